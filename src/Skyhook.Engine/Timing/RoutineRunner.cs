@@ -1,0 +1,219 @@
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Platform;
+
+namespace Skyhook.Engine.Timing;
+
+/// <summary>
+/// Runs the routines of one scene. Each routine has an owner object and stops when the owner is hidden or
+/// destroyed; routines that must outlive an object are owned by a long-lived one (the session object).
+/// </summary>
+/// <remarks>
+/// A started routine runs at once up to its first wait. Frame waits resume after the frame's Update calls,
+/// physics-step waits after the step. Slots are reused, so steady play allocates nothing here.
+/// </remarks>
+public sealed class RoutineRunner
+{
+    private readonly GameClock _clock;
+    private Slot[] _slots = new Slot[32];
+    private int _used;
+    private int _free = -1;
+
+    /// <summary>Creates a runner on <paramref name="clock"/>.</summary>
+    public RoutineRunner(GameClock clock)
+    {
+        _clock = clock;
+    }
+
+    /// <summary>Routines running now.</summary>
+    public int RunningCount { get; private set; }
+
+    /// <summary>Starts <paramref name="routine"/> owned by <paramref name="owner"/>.</summary>
+    public RoutineHandle Start(IEnumerator<Wait> routine, GameObject owner)
+    {
+        int index;
+        if (_free >= 0)
+        {
+            index = _free;
+            _free = _slots[index].NextFree;
+        }
+        else
+        {
+            if (_used == _slots.Length)
+                Array.Resize(ref _slots, _slots.Length * 2);
+            index = _used++;
+        }
+        ref var slot = ref _slots[index];
+        slot.Generation = slot.Generation == int.MaxValue ? 1 : slot.Generation + 1;
+        slot.Routine = routine;
+        slot.Owner = owner;
+        slot.NextFree = -1;
+        owner.RoutineCount++;
+        RunningCount++;
+        var handle = new RoutineHandle(index, slot.Generation);
+        Advance(index);
+        return handle;
+    }
+
+    /// <summary>True while the routine named by <paramref name="handle"/> runs.</summary>
+    public bool IsRunning(RoutineHandle handle) =>
+        !handle.IsNone && handle.Slot < _used && _slots[handle.Slot].Generation == handle.Generation && _slots[handle.Slot].Routine is not null;
+
+    /// <summary>Stops a routine; a finished or stale handle is ignored.</summary>
+    public void Stop(RoutineHandle handle)
+    {
+        if (IsRunning(handle))
+            Release(handle.Slot);
+    }
+
+    /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
+    public void StopOwnedBy(GameObject owner)
+    {
+        for (int i = 0; i < _used && owner.RoutineCount > 0; i++)
+        {
+            if (_slots[i].Routine is not null && _slots[i].Owner == owner)
+                Release(i);
+        }
+    }
+
+    /// <summary>Stops everything.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < _used; i++)
+        {
+            if (_slots[i].Routine is not null)
+                Release(i);
+        }
+    }
+
+    /// <summary>Resumes the routines whose frame, time or condition wait is over.</summary>
+    internal void ResumeFrame()
+    {
+        long frame = _clock.FrameCount;
+        int count = _used;
+        for (int i = 0; i < count; i++)
+        {
+            ref var slot = ref _slots[i];
+            if (slot.Routine is null || slot.IssuedFrame >= frame)
+                continue;
+            bool ready;
+            switch (slot.Kind)
+            {
+                case WaitKind.Frames:
+                    slot.Remaining -= 1;
+                    ready = slot.Remaining <= 0;
+                    break;
+                case WaitKind.GameSeconds:
+                    slot.Remaining -= _clock.DeltaTime;
+                    ready = slot.Remaining <= 0;
+                    break;
+                case WaitKind.RealSeconds:
+                    slot.Remaining -= _clock.UnscaledDeltaTime;
+                    ready = slot.Remaining <= 0;
+                    break;
+                case WaitKind.Until:
+                    ready = Check(i);
+                    break;
+                case WaitKind.Routine:
+                    ready = !IsRunning(slot.Child);
+                    break;
+                default:
+                    ready = false;
+                    break;
+            }
+            if (ready)
+                Advance(i);
+        }
+    }
+
+    /// <summary>Resumes the routines waiting for a physics step.</summary>
+    internal void ResumeAfterFixedStep()
+    {
+        int count = _used;
+        for (int i = 0; i < count; i++)
+        {
+            if (_slots[i].Routine is not null && _slots[i].Kind == WaitKind.FixedStep)
+                Advance(i);
+        }
+    }
+
+    private bool Check(int index)
+    {
+        try
+        {
+            return _slots[index].Condition!();
+        }
+        catch (Exception e)
+        {
+            Log.Current.Exception(e, "routine of " + _slots[index].Owner!.Transform.GetPath() + " (wait condition)");
+            Release(index);
+            return false;
+        }
+    }
+
+    private void Advance(int index)
+    {
+        var routine = _slots[index].Routine!;
+        var owner = _slots[index].Owner!;
+        int generation = _slots[index].Generation;
+        bool more;
+        try
+        {
+            more = routine.MoveNext();
+        }
+        catch (Exception e)
+        {
+            Log.Current.Exception(e, "routine of " + owner.Transform.GetPath());
+            more = false;
+        }
+        // The routine may have stopped itself (or its owner) while running.
+        ref var slot = ref _slots[index];
+        if (slot.Generation != generation || slot.Routine is null)
+            return;
+        if (!more || !owner.ActiveInHierarchy)
+        {
+            Release(index);
+            return;
+        }
+        var wait = routine.Current;
+        slot.Kind = wait.Kind;
+        slot.Remaining = wait.Kind == WaitKind.Frames ? wait.Value : wait.Value;
+        slot.Condition = wait.Condition;
+        slot.Child = wait.Child;
+        slot.IssuedFrame = _clock.FrameCount;
+    }
+
+    private void Release(int index)
+    {
+        ref var slot = ref _slots[index];
+        var routine = slot.Routine;
+        if (slot.Owner is not null)
+            slot.Owner.RoutineCount--;
+        slot.Routine = null;
+        slot.Owner = null;
+        slot.Condition = null;
+        slot.NextFree = _free;
+        _free = index;
+        RunningCount--;
+        try
+        {
+            routine?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Current.Exception(e, "routine cleanup");
+        }
+    }
+
+    private struct Slot
+    {
+        public IEnumerator<Wait>? Routine;
+        public GameObject? Owner;
+        public int Generation;
+        public int NextFree;
+        public WaitKind Kind;
+        public float Remaining;
+        public Func<bool>? Condition;
+        public RoutineHandle Child;
+        public long IssuedFrame;
+    }
+}
