@@ -143,31 +143,33 @@ public sealed class Scene
         return found;
     }
 
-    /// <summary>Runs the start calls and the physics steps of one frame.</summary>
-    internal void RunFixedSteps(int steps, float dt)
+        internal void RunStartCalls() => RunStarts();
+
+    /// <summary>Runs one physics step: FixedUpdate, the systems' step, then routines waiting for a step.</summary>
+    internal void RunFixedStep(float dt)
     {
         RunStarts();
-        for (int s = 0; s < steps; s++)
+        int count = _fixedUpdate.Count;
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < _fixedUpdate.Count; i++)
-            {
-                if (_fixedUpdate[i] is { } c)
-                    Invoke(c, LifecycleStep.FixedUpdate);
-            }
-            _fixedUpdate.Compact();
-            for (int i = 0; i < _systems.Count; i++)
-                Guard(_systems[i], SystemStep.Fixed, dt);
-            Routines.ResumeAfterFixedStep();
+            if (_fixedUpdate[i] is { Started: true } c)
+                Invoke(c, LifecycleStep.FixedUpdate);
         }
+        _fixedUpdate.Compact();
+        for (int i = 0; i < _systems.Count; i++)
+            Guard(_systems[i], SystemStep.Fixed, dt);
+        Routines.ResumeAfterFixedStep();
     }
 
     /// <summary>Runs Update, the routines and the systems' update of one frame.</summary>
     internal void RunUpdate()
     {
         RunStarts();
-        for (int i = 0; i < _update.Count; i++)
+        // Components added during this pass start, and are first updated, next frame.
+        int count = _update.Count;
+        for (int i = 0; i < count; i++)
         {
-            if (_update[i] is { } c)
+            if (_update[i] is { Started: true } c)
                 Invoke(c, LifecycleStep.Update);
         }
         _update.Compact();
@@ -179,9 +181,10 @@ public sealed class Scene
     /// <summary>Runs LateUpdate and the systems' late update of one frame.</summary>
     internal void RunLateUpdate()
     {
-        for (int i = 0; i < _lateUpdate.Count; i++)
+        int count = _lateUpdate.Count;
+        for (int i = 0; i < count; i++)
         {
-            if (_lateUpdate[i] is { } c)
+            if (_lateUpdate[i] is { Started: true } c)
                 Invoke(c, LifecycleStep.LateUpdate);
         }
         _lateUpdate.Compact();

@@ -95,8 +95,14 @@ public sealed class SceneManager
 
     internal void RunFixedSteps(int steps, float dt)
     {
-        Persistent.RunFixedSteps(steps, dt);
-        Active?.RunFixedSteps(steps, dt);
+        Persistent.RunStartCalls();
+        Active?.RunStartCalls();
+        for (int i = 0; i < steps; i++)
+        {
+            _host.Clock.CountFixedStep();
+            Persistent.RunFixedStep(dt);
+            Active?.RunFixedStep(dt);
+        }
     }
 
     internal void RunUpdate()

@@ -86,7 +86,9 @@ public sealed class GameClock
         {
             _accumulator = Math.Max(0, _accumulator - (steps * (double)FixedDeltaTime));
         }
-        FixedStepCount += steps;
         return steps;
     }
+
+    /// <summary>Counts one physics step as it runs.</summary>
+    internal void CountFixedStep() => FixedStepCount++;
 }
