@@ -1,5 +1,12 @@
+using Skyhook.Engine.Animation;
+using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Physics;
 using Skyhook.Engine.Platform;
+using Skyhook.Engine.Rendering;
+using Skyhook.Engine.Storage;
+using Skyhook.Engine.Tweening;
+using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
 
 namespace Skyhook.Game;
@@ -16,23 +23,79 @@ public static class SkyhookGame
     /// <summary>Build index of the game scene.</summary>
     public const int GameScene = 1;
 
+    /// <summary>File name of the preferences store in the data folder.</summary>
+    public const string PreferencesFile = "preferences.json";
+
     /// <summary>Creates the host the options ask for, runs the game to its end and returns the exit code.</summary>
+    /// <remarks>0 for a run without errors, 1 when the game logged errors (or the window could not open).</remarks>
     public static int Run(LaunchOptions options)
     {
         var log = new Logger(Console.Out);
-        using var host = new HeadlessHost(log, options.Seed);
-        Install(host, options);
-        host.Scenes.LoadScene(LoadingScene);
-        while (!host.QuitRequested)
-            host.RunFrame(HeadlessHost.FrameSeconds);
+        if (options.Headless)
+        {
+            using var headless = new HeadlessHost(log, options.Seed);
+            RenderingSetup.InstallHeadless(headless);
+            Install(headless, options);
+            headless.Scenes.LoadScene(LoadingScene);
+            while (!headless.QuitRequested)
+                headless.RunFrame(HeadlessHost.FrameSeconds);
+            return log.ErrorCount == 0 ? 0 : 1;
+        }
+
+        DesktopHost desktop;
+        try
+        {
+            desktop = new DesktopHost(log, options.Seed);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error("cannot open the game window: " + e.Message + " (try --headless)");
+            return 1;
+        }
+        using (desktop)
+        {
+            if (options.ScreenshotPath is not null)
+            {
+                desktop.ScreenshotPath = options.ScreenshotPath;
+                desktop.ScreenshotFrame = options.ScreenshotFrame;
+            }
+            RenderingSetup.InstallDesktop(desktop);
+            Install(desktop, options);
+            desktop.Scenes.LoadScene(LoadingScene);
+            desktop.Run();
+        }
         return log.ErrorCount == 0 ? 0 : 1;
     }
 
-    /// <summary>Registers the game's services and scenes on <paramref name="host"/>.</summary>
+    /// <summary>Registers the game's services and scenes on <paramref name="host"/> (drawing is installed by the caller).</summary>
     public static void Install(GameHost host, LaunchOptions options)
     {
         host.AddService(options);
+        string dataDir = options.ResolveDataDir();
+        Directory.CreateDirectory(dataDir);
+        host.AddService(new Preferences(Path.Combine(dataDir, PreferencesFile), host.Log));
+        host.AddService(new TemplateLibrary(ContentFolder()));
+        host.AddSceneSystem(PhysicsWorld.Install);
+        host.AddSceneSystem(TweenRunner.Install);
+        host.AddSceneSystem(AnimatorRunner.Install);
+
         host.Scenes.Register(LoadingScene, "Loading", scene => scene.Host.Scenes.LoadScene(GameScene));
-        host.Scenes.Register(GameScene, "Game", _ => { });
+        host.Scenes.Register(GameScene, "Game", GameSceneBuilder.Build);
+        LevelRunReporter.Install(host, options);
+    }
+
+    /// <summary>The game's content folder: next to the program, else found above the working folder.</summary>
+    public static string ContentFolder()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside))
+            return beside;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "phases")))
+                return candidate;
+        }
+        return beside;
     }
 }

@@ -1,0 +1,27 @@
+-- Localized texts: one row per key, one column per language code. The player's language
+-- (UserSettings.language) picks the column; the game ships Chinese (zhs) and English (en).
+INSERT INTO "LocalizedText" ("id", "key", "en", "zhs") VALUES
+    (1, 'SHOP_VIDEOS_LEFT', 'videos left', '个视频'),
+    (2, '---', '---', '---'),
+    (3, 'LEVEL', 'Level', '关卡'),
+    (4, 'LEVEL_N', 'Level {0}', '第{0}关'),
+    (5, 'SHOP', 'Shop', '商店'),
+    (6, 'SETTINGS', 'Settings', '设置'),
+    (7, 'SOUND', 'Sound', '声音'),
+    (8, 'VIBRATION', 'Vibration', '振动'),
+    (9, 'ON', 'On', '开'),
+    (10, 'OFF', 'Off', '关'),
+    (11, 'CONTINUE', 'Continue', '继续'),
+    (12, 'NO_THANKS', 'No, thanks', '不了，谢谢'),
+    (13, 'LOADING', 'Loading...', '正在加载中……'),
+    (14, 'WEB', 'Web', '网'),
+    (15, 'CHARACTER', 'Character', '角色'),
+    (16, 'COMMON', 'Common', '普通'),
+    (17, 'RARE', 'Rare', '稀有'),
+    (18, 'LEGENDARY', 'Legendary', '传奇'),
+    (19, 'SPECIAL_LEVEL', 'Special level', '特殊关卡'),
+    (20, 'TASK_COMPLETE', 'Task complete', '任务完成'),
+    (21, 'TAP_TO_PLAY', 'Tap to play', '点击开始'),
+    (22, 'QUIT_GAME', 'Quit the game?', '退出游戏？'),
+    (23, 'YES', 'Yes', '是'),
+    (24, 'NO', 'No', '否');

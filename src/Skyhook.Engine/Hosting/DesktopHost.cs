@@ -1,0 +1,85 @@
+using Raylib_cs;
+using Skyhook.Engine.Platform;
+using Skyhook.Engine.Rendering;
+
+namespace Skyhook.Engine.Hosting;
+
+/// <summary>
+/// A host with a raylib window (540 × 960 by default, resizable, the portrait field letterboxed in it), running at
+/// the clock's target frame rate. Esc does not close the window: it is the game's back key.
+/// </summary>
+/// <remarks>
+/// <para>The window opens when the host is made; <see cref="RenderingSetup.InstallDesktop"/> then adds drawing,
+/// the interface, input and sound. <see cref="Run"/> plays frames until the window is closed or the game quits;
+/// closing the window asks the host to quit. Dispose the host afterwards (<c>using</c>): that unloads the scenes,
+/// so services save, and closes the window. One desktop host (one window) per process.</para>
+/// <para>With <see cref="ScreenshotPath"/> and <see cref="ScreenshotFrame"/> set, frame K is saved as a PNG and the
+/// host quits (this works under Xvfb).</para>
+/// </remarks>
+public sealed class DesktopHost : GameHost
+{
+    /// <summary>Default window width.</summary>
+    public const int DefaultWidth = Screen.DefaultWidth;
+
+    /// <summary>Default window height.</summary>
+    public const int DefaultHeight = Screen.DefaultHeight;
+
+    private readonly DesktopWindow _window;
+
+    /// <summary>Opens the window.</summary>
+    /// <exception cref="InvalidOperationException">There is no display, or a window is already open.</exception>
+    public DesktopHost(Logger? log = null, int seed = 0, int width = DefaultWidth, int height = DefaultHeight, string title = "Skyhook")
+        : base(log, seed)
+    {
+        _window = new DesktopWindow(this, width, height, title);
+        AddService(_window);
+        AddService(_window.Screen);
+    }
+
+    /// <inheritdoc/>
+    public override bool HasWindow => true;
+
+    /// <summary>The game field and its place in the window.</summary>
+    public Screen Screen => _window.Screen;
+
+    /// <summary>Where to save frame <see cref="ScreenshotFrame"/> as a PNG before quitting; null for no screenshot.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The frame (1 is the first) saved to <see cref="ScreenshotPath"/>.</summary>
+    public long ScreenshotFrame { get; set; }
+
+    internal DesktopWindow Window => _window;
+
+    /// <summary>Saves the frame being played (or the next one, between frames) as a PNG at <paramref name="path"/>.</summary>
+    /// <remarks><paramref name="done"/> is told whether the file was written; a failure is also logged.</remarks>
+    public void SaveScreenshot(string path, Action<bool>? done = null)
+    {
+        if (GetService<RenderSystem>() is { } render)
+            render.RequestScreenshot(path, done);
+        else
+            _window.RequestScreenshot(path, done);
+    }
+
+    /// <summary>Plays frames until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        while (!QuitRequested && !_window.IsClosed)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Quit();
+                break;
+            }
+            RunFrame(Raylib.GetFrameTime());
+        }
+    }
+
+    internal void ScreenshotTaken(bool ok)
+    {
+        if (ok)
+            Log.Info("screenshot: " + ScreenshotPath);
+        else
+            Log.Error("screenshot " + ScreenshotPath + " could not be saved");
+        Quit();
+    }
+}

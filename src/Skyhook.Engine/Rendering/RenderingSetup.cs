@@ -1,0 +1,62 @@
+using Skyhook.Engine.Audio;
+using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Input;
+using Skyhook.Engine.Rendering.Backends;
+using Skyhook.Engine.UI;
+
+namespace Skyhook.Engine.Rendering;
+
+/// <summary>
+/// Equips a host with what the player sees, hears and touches: the screen, input, the interface, sound and drawing,
+/// in that order (input is read before the interface takes its presses; drawing comes last).
+/// </summary>
+public static class RenderingSetup
+{
+    /// <summary>The interface font's pixel size in the atlas (crisp from small labels to large titles).</summary>
+    public const int FontAtlasSize = 96;
+
+    /// <summary>
+    /// The window's services: raylib input, the interface, sound through the device (silent without one), the
+    /// synthesised clips and the raylib renderer.
+    /// </summary>
+    /// <exception cref="FileNotFoundException">The interface font is missing (the message says how to install it).</exception>
+    public static void InstallDesktop(DesktopHost host)
+    {
+        var screen = host.Screen;
+        var input = new RaylibInput(screen);
+        host.AddService<InputService>(input);
+        var ui = new UISystem(host);
+        host.AddService(ui);
+        var audio = new RaylibAudio(host.Log);
+        host.AddService<AudioService>(audio);
+        host.AddService(SoundLibrary.Shared);
+        var font = new RaylibFontAtlas(RaylibFontAtlas.ResolvePath(), RaylibFontAtlas.ResolveLatinPath(), FontAtlasSize);
+        var backend = new RaylibRenderBackend(font, host.Window.MarkPresented);
+        var render = new RenderSystem(host, backend, screen);
+        render.AddOverlay(ui);
+        host.AddService(render);
+    }
+
+    /// <summary>
+    /// Services for a host without a window: a fixed field of <paramref name="width"/> × <paramref name="height"/>,
+    /// scripted input (also as <see cref="ScriptedInput"/>), the interface, silent audio that records plays (also as
+    /// <see cref="NullAudio"/>), the synthesised clips and a renderer that draws nothing but still culls and counts.
+    /// </summary>
+    public static void InstallHeadless(GameHost host, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    {
+        var screen = host.GetService<Screen>() ?? new Screen(width, height);
+        host.AddService(screen);
+        var input = new ScriptedInput();
+        host.AddService<InputService>(input);
+        host.AddService(input);
+        var ui = new UISystem(host);
+        host.AddService(ui);
+        var audio = new NullAudio(host);
+        host.AddService<AudioService>(audio);
+        host.AddService(audio);
+        host.AddService(SoundLibrary.Shared);
+        var render = new RenderSystem(host, new NullRenderBackend(), screen);
+        render.AddOverlay(ui);
+        host.AddService(render);
+    }
+}

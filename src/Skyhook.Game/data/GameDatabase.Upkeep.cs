@@ -1,0 +1,220 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Skyhook.Engine.Platform;
+
+namespace KestrelGames;
+
+public sealed partial class GameDatabase
+{
+    private string ResetMarkerPath => persistentDbPath + ".reset";
+
+    /// <summary>
+    /// Compares the working database's "DatabaseVersion" with the shipped content's; when the shipped one is newer,
+    /// updates the working database keeping the player's progress (see <see cref="UpdateDB"/>). Then fills the
+    /// caches. True when an update was made.
+    /// </summary>
+    public bool CheckDBNeedToBeUpdated()
+    {
+        float working = ReadWorkingVersion();
+        float content = shipped.Version;
+        bool updated = false;
+        if (content > working)
+        {
+            _log.Info("[DB update] shipped content " + content.ToString(CultureInfo.InvariantCulture) +
+                      " is newer than the working database " + working.ToString(CultureInfo.InvariantCulture));
+            _sql.Close();
+            updated = Migrate();
+            _sql.Open(persistentDbPath);
+            if (updated)
+                NewGeneration();
+        }
+        PreloadTables();
+        return updated;
+    }
+
+    /// <summary>
+    /// Resets the database (<see cref="ResetDB"/>) when its "DatabaseVersion" is below
+    /// <see cref="minVersionToResetDB"/>; true when it did. Content that is itself below that version is never
+    /// reset to, since the reset would then repeat on every start.
+    /// </summary>
+    public bool CheckForTotalDbReset()
+    {
+        if (GetSetting(SettingNames.DatabaseVersion) >= minVersionToResetDB)
+            return false;
+        if (shipped.Version < minVersionToResetDB)
+        {
+            LogOnce(LogLevel.Error, "reset-loop", "The shipped content's DatabaseVersion " + shipped.Version.ToString(CultureInfo.InvariantCulture) +
+                                                  " is below " + minVersionToResetDB.ToString(CultureInfo.InvariantCulture) + "; not resetting");
+            return false;
+        }
+        return ResetDB();
+    }
+
+    /// <summary>
+    /// Replaces the working database with a fresh copy of the shipped content, deletes every preference, fills the
+    /// caches and reloads the scene. The fresh copy is complete and checked before anything is replaced; if the game
+    /// stops half-way the next <see cref="Open"/> finishes the reset. False (logged, nothing changed) when the fresh
+    /// copy could not be made, or when it stopped half-way.
+    /// </summary>
+    public bool ResetDB()
+    {
+        _log.Info("RESET DB");
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            DatabaseFile.WriteChecked(shipped, TempPath);
+            Step("reset:built");
+            // From here on the reset is carried forward: the marker says a checked copy is waiting.
+            File.WriteAllText(ResetMarkerPath, "reset\n");
+        }
+        catch (Exception ex)
+        {
+            _log.Error("RESET DB failed, nothing changed: " + ex.Message);
+            TryDelete(ResetMarkerPath);
+            TryDelete(TempPath);
+            return false;
+        }
+        _sql.Close();
+        bool finished = true;
+        try
+        {
+            Step("reset:marked");
+            FinishReset();
+        }
+        catch (Exception ex)
+        {
+            finished = false;
+            _log.Error("RESET DB interrupted (it is finished on the next start): " + ex.Message);
+        }
+        NewGeneration();
+        _sql.Open(persistentDbPath);
+        PreloadTables();
+        if (finished)
+            reloadScene?.Invoke();
+        return finished;
+    }
+
+    /// <summary>
+    /// Installs a newer shipped content without losing the player's progress, then fills the caches and loads the
+    /// first scene. The new database is built in a temporary file from the shipped content, the progress of the old
+    /// one (coins, owned skins and their videos, worn skins, acceleration bonuses, the sound and vibration switches,
+    /// user settings — matched by name) is written into it in one transaction, it is checked, the old file is kept as
+    /// a backup and the new one renamed into place. If anything fails the old database stays as it was (false, logged).
+    /// </summary>
+    public bool UpdateDB()
+    {
+        _sql.Close();
+        bool updated = Migrate();
+        _sql.Open(persistentDbPath);
+        if (updated)
+            NewGeneration();
+        PreloadTables();
+        if (updated)
+            loadFirstScene?.Invoke();
+        return updated;
+    }
+
+    /// <summary>Carries a reset that was stopped half-way to its end; called before the working file is looked at.</summary>
+    private void FinishPendingReset()
+    {
+        if (!File.Exists(ResetMarkerPath))
+            return;
+        _log.Warning("RESET DB was interrupted; finishing it");
+        if (File.Exists(TempPath) && DatabaseFile.Inspect(TempPath).health != DatabaseHealth.Ok)
+        {
+            TryDelete(TempPath);
+            DatabaseFile.WriteChecked(shipped, TempPath);
+        }
+        FinishReset();
+    }
+
+    /// <summary>The second half of a reset: the checked copy replaces the working file, then the preferences go.</summary>
+    private void FinishReset()
+    {
+        if (File.Exists(TempPath))
+        {
+            DatabaseFile.MoveIntoPlace(TempPath, persistentDbPath);
+            Step("reset:swapped");
+        }
+        _prefs.DeleteAll();
+        if (_prefs.HasUnsavedChanges)
+            throw new IOException("the preferences could not be cleared on disk");
+        File.Delete(ResetMarkerPath);
+    }
+
+    /// <summary>Rebuilds the working database from the shipped content with the player's progress; the connection must be closed.</summary>
+    private bool Migrate()
+    {
+        try
+        {
+            PlayerProgress progress;
+            using (var old = new SqliteConnection(SqlAccess.ConnectionString(persistentDbPath, SqliteOpenMode.ReadWrite)))
+            {
+                old.Open();
+                progress = PlayerProgress.ReadFrom(old);
+            }
+            Step("update:read");
+            _log.Info("[DB update] About to replace OLD DB");
+
+            DatabaseFile.DeleteIfExists(TempPath);
+            shipped.WriteTo(TempPath);
+            _log.Info("[DB update] New DB created");
+            Step("update:built");
+
+            using (var fresh = new SqliteConnection(SqlAccess.ConnectionString(TempPath, SqliteOpenMode.ReadWrite)))
+            {
+                fresh.Open();
+                using var transaction = fresh.BeginTransaction();
+                progress.ApplyTo(fresh, transaction, _log);
+                Step("update:restored");
+                transaction.Commit();
+            }
+
+            var (health, problem, _) = DatabaseFile.Inspect(TempPath);
+            if (health != DatabaseHealth.Ok)
+                throw new InvalidOperationException("the updated database is not complete: " + problem);
+            Step("update:checked");
+
+            File.Copy(persistentDbPath, BackupPath, overwrite: true);
+            Step("update:backup");
+            DatabaseFile.MoveIntoPlace(TempPath, persistentDbPath);
+            _log.Info("[DB update] OLD DB replaced; the old file is kept as " + BackupPath);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            _log.Error("[DB update] failed, the old database is kept: " + ex.Message);
+            TryDelete(TempPath);
+            TryDelete(TempPath + "-journal");
+            return false;
+        }
+    }
+
+    private float ReadWorkingVersion()
+    {
+        try
+        {
+            using var command = _sql.Command("SELECT \"value\" FROM \"GameSettings\" WHERE \"idName\" = $name ORDER BY \"id\" LIMIT 1");
+            command.Parameters.AddWithValue("$name", SettingNames.DatabaseVersion);
+            object? result = command.ExecuteScalar();
+            return result is null or DBNull ? 0f : Convert.ToSingle(result, CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException ex)
+        {
+            _log.Error("Query Error: DatabaseVersion (" + ex.Message + ")");
+            return 0f;
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            DatabaseFile.DeleteIfExists(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning("Could not delete " + path + ": " + ex.Message);
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Skyhook.Engine.Platform;
+
+namespace KestrelGames;
+
+/// <summary>
+/// What a database update carries from the old working database into the new content: the coin balances, the
+/// skins owned and the videos watched towards them, the worn skins, the acceleration bonuses, the player's
+/// switches among the settings and the user settings. Everything is matched by name, never by id.
+/// </summary>
+internal sealed class PlayerProgress
+{
+    public List<Currency> currencies { get; } = new();
+
+    public List<Skins> skins { get; } = new();
+
+    public CurrentState? currentState { get; private set; }
+
+    public UserSettings? userSettings { get; private set; }
+
+    public List<GameSettings> playerSettings { get; } = new();
+
+    /// <summary>Reads the progress from an old database; tables or columns it lacks are skipped.</summary>
+    public static PlayerProgress ReadFrom(SqliteConnection old)
+    {
+        var tables = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var list = old.CreateCommand())
+        {
+            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+            using var reader = list.ExecuteReader();
+            while (reader.Read())
+                tables.Add(reader.GetString(0));
+        }
+
+        var progress = new PlayerProgress();
+        progress.currencies.AddRange(ReadTable<Currency>(old, tables));
+        progress.skins.AddRange(ReadTable<Skins>(old, tables));
+        var states = ReadTable<CurrentState>(old, tables);
+        progress.currentState = states.Count > 0 ? states[0] : null;
+        var users = ReadTable<UserSettings>(old, tables);
+        progress.userSettings = users.Count > 0 ? users[0] : null;
+        foreach (var setting in ReadTable<GameSettings>(old, tables))
+        {
+            foreach (var name in SettingNames.PlayerChoices)
+            {
+                if (string.Equals(setting.idName, name, StringComparison.Ordinal) && !playerSettingsHas(progress, name))
+                    progress.playerSettings.Add(setting);
+            }
+        }
+        return progress;
+
+        static bool playerSettingsHas(PlayerProgress p, string name)
+        {
+            foreach (var s in p.playerSettings)
+            {
+                if (string.Equals(s.idName, name, StringComparison.Ordinal))
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Writes the progress into a fresh database, inside <paramref name="transaction"/>.</summary>
+    public void ApplyTo(SqliteConnection target, SqliteTransaction transaction, Logger log)
+    {
+        foreach (var currency in currencies)
+        {
+            if (currency.code.Length == 0)
+                continue;
+            int changed = Run(target, transaction, "UPDATE \"Currency\" SET \"amount\" = $amount WHERE \"code\" = $code",
+                ("$amount", currency.amount), ("$code", currency.code));
+            if (changed == 0)
+                Run(target, transaction, "INSERT INTO \"Currency\" (\"code\", \"amount\") VALUES ($code, $amount)",
+                    ("$amount", currency.amount), ("$code", currency.code));
+        }
+
+        foreach (var skin in skins)
+        {
+            if (skin.unlocked)
+            {
+                int changed = Run(target, transaction, "UPDATE \"Skins\" SET \"unlocked\" = 1 WHERE \"name\" = $name", ("$name", skin.name));
+                if (changed == 0)
+                    log.Warning("[DB update] owned skin " + skin.name + " is not in the new content");
+            }
+            if (skin.viewedVideos > 0)
+                Run(target, transaction, "UPDATE \"Skins\" SET \"viewedVideos\" = MAX(\"viewedVideos\", $videos) WHERE \"name\" = $name",
+                    ("$videos", skin.viewedVideos), ("$name", skin.name));
+        }
+        log.Info("[DB update] Skins restored");
+
+        if (currentState is not null)
+        {
+            Run(target, transaction,
+                "UPDATE \"CurrentState\" SET \"currentLevel\" = $level, \"currentSkinPrice\" = $price, \"accelerationBonuses\" = $bonus " +
+                "WHERE \"id\" = (SELECT MIN(\"id\") FROM \"CurrentState\")",
+                ("$level", currentState.currentLevel), ("$price", currentState.currentSkinPrice), ("$bonus", currentState.accelerationBonuses));
+            if (IsOwned(target, transaction, currentState.currentSkin, web: false))
+                Run(target, transaction, "UPDATE \"CurrentState\" SET \"currentSkin\" = $skin WHERE \"id\" = (SELECT MIN(\"id\") FROM \"CurrentState\")",
+                    ("$skin", currentState.currentSkin));
+            else
+                log.Warning("[DB update] worn hero skin " + currentState.currentSkin + " is not an owned hero skin; the default is worn");
+            if (IsOwned(target, transaction, currentState.currentWebSkin, web: true))
+                Run(target, transaction, "UPDATE \"CurrentState\" SET \"currentWebSkin\" = $skin WHERE \"id\" = (SELECT MIN(\"id\") FROM \"CurrentState\")",
+                    ("$skin", currentState.currentWebSkin));
+            else
+                log.Warning("[DB update] worn web skin " + currentState.currentWebSkin + " is not an owned web skin; the default is worn");
+        }
+
+        if (userSettings is not null)
+        {
+            var map = TableMap.Of<UserSettings>();
+            using var first = target.CreateCommand();
+            first.Transaction = transaction;
+            first.CommandText = map.FirstId;
+            object? id = first.ExecuteScalar();
+            using var command = target.CreateCommand();
+            command.Transaction = transaction;
+            if (id is null or DBNull)
+            {
+                command.CommandText = map.Insert;
+                map.BindValues(command, userSettings, withId: false);
+            }
+            else
+            {
+                userSettings.id = Convert.ToInt32(id, CultureInfo.InvariantCulture);
+                command.CommandText = map.UpdateById;
+                map.BindValues(command, userSettings, withId: true);
+            }
+            command.ExecuteNonQuery();
+        }
+
+        foreach (var setting in playerSettings)
+            Run(target, transaction, "UPDATE \"GameSettings\" SET \"value\" = $value WHERE \"idName\" = $name",
+                ("$value", (double)setting.value), ("$name", setting.idName));
+    }
+
+    private static List<T> ReadTable<T>(SqliteConnection connection, HashSet<string> tables) where T : DbTable, new()
+    {
+        var map = TableMap.Of<T>();
+        if (!tables.Contains(map.Name))
+            return new List<T>();
+        using var command = connection.CreateCommand();
+        command.CommandText = map.SelectAll;
+        using var reader = command.ExecuteReader();
+        return map.ReadAll<T>(reader, null, 0);
+    }
+
+    private static bool IsOwned(SqliteConnection target, SqliteTransaction transaction, string name, bool web)
+    {
+        using var command = target.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT COUNT(*) FROM \"Skins\" WHERE \"name\" = $name AND \"unlocked\" = 1 AND \"isWeb\" = $web";
+        command.Parameters.AddWithValue("$name", name);
+        command.Parameters.AddWithValue("$web", web ? 1L : 0L);
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
+
+    private static int Run(SqliteConnection target, SqliteTransaction transaction, string sql, params (string name, object value)[] parameters)
+    {
+        using var command = target.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+            command.Parameters.AddWithValue(name, value);
+        return command.ExecuteNonQuery();
+    }
+}

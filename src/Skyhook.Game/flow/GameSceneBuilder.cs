@@ -1,0 +1,70 @@
+using System.Numerics;
+using KestrelGames;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Core.Templates;
+using Skyhook.Engine.Rendering;
+using Skyhook.Game.presentation;
+
+namespace Skyhook.Game.flow;
+
+/// <summary>
+/// Builds the game scene: the database manager, the main camera with its follow controller, and the session,
+/// which then builds the level from the stored counters.
+/// </summary>
+/// <remarks>
+/// The phase and connector templates come from the host's <see cref="TemplateLibrary"/> (the templates under
+/// "phases" and "connectors"). The order matters: the database is open and the camera is there before the session
+/// wakes and lays out the level.
+/// </remarks>
+public static class GameSceneBuilder
+{
+    /// <summary>The template folder of the ordinary phases.</summary>
+    public const string PhaseFolder = "phases";
+
+    /// <summary>The template folder of the connector phases.</summary>
+    public const string ConnectorFolder = "connectors";
+
+    /// <summary>Vertical field of view of the main camera, in degrees.</summary>
+    public const float CameraFieldOfView = 60f;
+
+    /// <summary>Where the camera starts: in front of the first phase, looking along +z at the play plane.</summary>
+    public static readonly Vector3 CameraStart = new(0f, 3.5f, -9f);
+
+    /// <summary>Builds the game scene's objects into <paramref name="scene"/>.</summary>
+    public static void Build(Scene scene)
+    {
+        var host = scene.Host;
+        scene.CreateObject("DbManager").AddComponent<DbManager>();
+
+        var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        camera.Transform.Position = CameraStart;
+        camera.AddComponent<Camera>().FieldOfView = CameraFieldOfView;
+        camera.AddComponent<FollowCamera>();
+        scene.Add(camera);
+
+        var go = new GameObject("GameManager");
+        var session = go.AddComponent<GameManager>();
+        var library = host.GetService<TemplateLibrary>();
+        if (library is null)
+        {
+            host.Log.Error("the game scene has no templates: the host has no TemplateLibrary");
+        }
+        else
+        {
+            TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
+            session.phasePrefabs = Prefabs(library, PhaseFolder);
+            session.connectorPhasePrefabs = Prefabs(library, ConnectorFolder);
+        }
+        scene.Add(go);
+    }
+
+    private static List<PhasePrefab> Prefabs(TemplateLibrary library, string folder)
+    {
+        var names = new List<string>();
+        library.GetNames(names, folder);
+        var prefabs = new List<PhasePrefab>(names.Count);
+        foreach (var name in names)
+            prefabs.Add(new PhasePrefab(name, () => library.InstantiateDetached(name)));
+        return prefabs;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using KestrelGames;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Hosting;
+using Skyhook.Game.Launch;
+
+namespace Skyhook.Game.flow;
+
+/// <summary>
+/// Watches the levels of an automated run (headless, autoplay or --levels): writes one line per level that ends,
+/// ends a level as stalled after <see cref="LaunchOptions.MaxLevelSeconds"/> game seconds, moves on to the next
+/// run as a player would, and after <see cref="LaunchOptions.Levels"/> levels writes the summary and quits.
+/// </summary>
+/// <remarks>
+/// <para>It lives on an object kept across scene loads. A level line reads
+/// <c>level L row R pass P: won|lost|stalled in T s game time, H hooks, C coins</c>, where L is the player's level
+/// number (levels finished + 1), R the level table's row and P the pass through the table; the summary reads
+/// <c>autoplay: W won, L lost, S stalled, E errors</c>, counting the errors the game logged.</para>
+/// <para>After a level ends: a win goes on to the level it stored, a first loss is retried, a second loss at the
+/// same position and a stall skip to the next position, so that a run of N levels always moves on. Where nothing
+/// else (the results screens, the built-in player) has reloaded the scene within <see cref="ContinueSeconds"/>,
+/// the reporter does it. Until the interface has a start screen, it also starts play on each level.</para>
+/// </remarks>
+public sealed class LevelRunReporter : Component
+{
+    /// <summary>Game seconds after a level's end before the reporter moves on by itself.</summary>
+    public const float ContinueSeconds = 2f;
+
+    private GameManager? _session;
+    private Scene? _scene;
+    private double _levelSeconds;
+    private double _sinceEnd;
+    private Outcome _outcome;
+    private int _lossPositionFake = -1;
+    private int _lossPositionLevel = -1;
+    private bool _movedOn;
+
+    /// <summary>The options of the run.</summary>
+    public LaunchOptions options = new();
+
+    /// <summary>Levels won so far.</summary>
+    public int won { get; private set; }
+
+    /// <summary>Levels lost so far.</summary>
+    public int lost { get; private set; }
+
+    /// <summary>Levels ended as stalled so far.</summary>
+    public int stalled { get; private set; }
+
+    /// <summary>Levels that have ended so far.</summary>
+    public int levelsEnded => won + lost + stalled;
+
+    private enum Outcome
+    {
+        Running,
+        Won,
+        Lost,
+        Stalled,
+    }
+
+    /// <summary>
+    /// Puts a reporter on <paramref name="host"/> for a run that needs one (headless, autoplay or a level count),
+    /// kept across scene loads. Returns it, or null when the run is played by a person.
+    /// </summary>
+    public static LevelRunReporter? Install(GameHost host, LaunchOptions options)
+    {
+        if (!options.Headless && !options.Autoplay && options.Levels is null)
+            return null;
+        var go = new GameObject("LevelRunReporter");
+        var reporter = go.AddComponent<LevelRunReporter>();
+        reporter.options = options;
+        host.Scenes.DontDestroyOnLoad(go);
+        return reporter;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var scene = Host.Scenes.Active;
+        if (scene is null || scene.BuildIndex != SkyhookGame.GameScene)
+            return;
+        if (scene != _scene)
+        {
+            // A new run of the game scene: a new level (or the same one again).
+            _scene = scene;
+            _session = null;
+            _levelSeconds = 0;
+            _sinceEnd = 0;
+            _outcome = Outcome.Running;
+            _movedOn = false;
+        }
+        _session ??= GameManager.get;
+        var session = _session;
+        if (_outcome == Outcome.Running)
+        {
+            _levelSeconds += Time.DeltaTime;
+            if (session is not null && session.levelBuilt && !session.areWePlaying && !session.levelEnded && session.uiManager is null)
+                session.StartGame();
+            if (session is { levelEnded: true })
+                Finish(session.levelWon ? Outcome.Won : Outcome.Lost, session);
+            else if (_levelSeconds >= options.MaxLevelSeconds)
+                Finish(Outcome.Stalled, session);
+            return;
+        }
+        if (_movedOn || Host.QuitRequested)
+            return;
+        _sinceEnd += Time.DeltaTime;
+        if (_outcome == Outcome.Stalled || _sinceEnd >= ContinueSeconds)
+            MoveOn(session);
+    }
+
+    private void Finish(Outcome outcome, GameManager? session)
+    {
+        _outcome = outcome;
+        switch (outcome)
+        {
+            case Outcome.Won: won++; break;
+            case Outcome.Lost: lost++; break;
+            default: stalled++; break;
+        }
+        Host.Log.Info(DescribeLevel(outcome, session));
+        if (options.Levels is { } target && levelsEnded >= target)
+        {
+            Host.Log.Info("autoplay: " + won + " won, " + lost + " lost, " + stalled + " stalled, " + Host.Log.ErrorCount + " errors");
+            Host.Quit();
+        }
+    }
+
+    private void MoveOn(GameManager? session)
+    {
+        _movedOn = true;
+        if (session is null || session.IsDestroyed)
+        {
+            Host.Scenes.ReloadActive();
+            return;
+        }
+        switch (_outcome)
+        {
+            case Outcome.Won:
+                // The win stored the next level already.
+                session.RestartGame();
+                break;
+            case Outcome.Lost when _lossPositionFake != session.currentFakeLevelIndex || _lossPositionLevel != session.currentLevelIndex:
+                _lossPositionFake = session.currentFakeLevelIndex;
+                _lossPositionLevel = session.currentLevelIndex;
+                GameManager.retryingLevel = true;
+                session.RestartGame();
+                break;
+            default:
+                _lossPositionFake = -1;
+                _lossPositionLevel = -1;
+                session.GoToNextLevel();
+                break;
+        }
+    }
+
+    private string DescribeLevel(Outcome outcome, GameManager? session)
+    {
+        int level = (session?.currentFakeLevelIndex ?? 0) + 1;
+        int rows = DbManager.get is { isReady: true } db ? db.levels.Count : 0;
+        int row = session?.currentDBLevel?.id ?? LevelNumbering.RowId(session?.currentLevelIndex ?? 0, rows);
+        int pass = session?.levelLoop ?? 0;
+        string result = outcome switch
+        {
+            Outcome.Won => "won",
+            Outcome.Lost => "lost",
+            _ => "stalled",
+        };
+        var inv = CultureInfo.InvariantCulture;
+        return "level " + level.ToString(inv) + " row " + row.ToString(inv) + " pass " + pass.ToString(inv) + ": " + result
+            + " in " + _levelSeconds.ToString("0.0", inv) + " s game time, "
+            + (session?.levelHooksShot ?? 0).ToString(inv) + " hooks, "
+            + (session?.levelCoinsEarned ?? 0).ToString(inv) + " coins";
+    }
+}

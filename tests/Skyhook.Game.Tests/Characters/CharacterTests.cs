@@ -1,0 +1,139 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
+using Skyhook.Game.characters;
+using Skyhook.Game.objects;
+using Skyhook.Game.Tests.Objects;
+
+namespace Skyhook.Game.Tests.Characters;
+
+public class CharacterTests
+{
+    /// <summary>Pulls its object straight up, as the ropes do once the hooks hold it.</summary>
+    private sealed class Lifter : Component
+    {
+        protected override void FixedUpdate()
+        {
+            if (GetComponent<Rigidbody>() is { } body)
+                body.Velocity = new Vector3(0f, 4f, 0f);
+        }
+    }
+
+    private static GameObject Person(string name, bool objective, bool smart, Action<CharAnimationRoutine>? setup = null)
+    {
+        var go = CharacterPrefabs.Build(name, "Office", objective, smart);
+        setup?.Invoke(go.GetComponent<CharAnimationRoutine>()!);
+        return go;
+    }
+
+    [Fact]
+    public void ACharacterWalkingTowardsAWallTurnsBeforeIt()
+    {
+        using var field = new PlayField(phase =>
+        {
+            PlayField.Block(phase, "Wall", new Vector3(1f, 0.75f, 0f), new Vector3(0.2f, 1.5f, 1f), Tags.Untagged, "Default");
+            PlayField.Put(phase, Person("walker", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(0.2f, 0f, 0f));
+        });
+        var walker = field.Get<CharAnimationRoutine>("walker");
+        field.Start();
+        walker.Walk(1);
+        float furthest = float.MinValue;
+        field.RunUntil(
+            () =>
+            {
+                furthest = MathF.Max(furthest, walker.Transform.Position.X);
+                return walker.movingDirection < 0;
+            },
+            4f,
+            "the walker turned");
+        Assert.True(walker.isWalking);
+        Assert.InRange(furthest, 0.25f, 0.85f);
+        field.RunSeconds(1f);
+        Assert.True(walker.Transform.Position.X < furthest);
+    }
+
+    [Fact]
+    public void ACharacterUnderAFallingCrateDiesAndTheLevelIsLost()
+    {
+        using var field = new PlayField(phase =>
+        {
+            PlayField.Put(phase, ItemPrefabs.Build("Crate"), new Vector3(0f, 3f, 0f));
+            PlayField.Put(phase, Person("victim", objective: false, smart: false), new Vector3(0f, 0f, 0f));
+        });
+        var victim = field.Get<CharacterBehaviour>("victim");
+        field.Start();
+        field.RunUntil(() => victim.exploded, 3f, "the crate hit the victim");
+        Assert.False(victim.GameObject.ActiveSelf);
+        field.RunUntil(() => field.Session.levelEnded, 1f, "the level ended");
+        Assert.False(field.Session.levelWon);
+    }
+
+    [Fact]
+    public void ASecuredCrateDoesNoHarm()
+    {
+        using var field = new PlayField(phase =>
+        {
+            PlayField.Put(phase, ItemPrefabs.Build("Crate"), new Vector3(0f, 3f, 0f));
+            PlayField.Put(phase, Person("bystander", objective: false, smart: false), new Vector3(0f, 0f, 0f));
+        });
+        var bystander = field.Get<CharacterBehaviour>("bystander");
+        var crate = field.Get<HookingObject>("Crate");
+        field.Start();
+        field.RunUntil(() => !crate.isOutOfScreen, 2f, "crate on screen");
+        Assert.True(new FakeHook(crate).Stick());
+        field.RunSeconds(2f);
+        Assert.False(bystander.exploded);
+        Assert.True(bystander.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AHookedCharacterIsSavedWhenLiftedOffScreen()
+    {
+        using var field = new PlayField(phase => PlayField.Put(phase, Person("rescued", objective: true, smart: true), new Vector3(0f, 0f, 0f)));
+        var person = field.Get<CharacterBehaviour>("rescued");
+        var hookable = person.Hookable!;
+        field.Start();
+        field.RunUntil(() => !hookable.isOutOfScreen && hookable.appearedOnScreen, 2f, "person on screen");
+
+        person.SetHooked();
+        Assert.True(new FakeHook(hookable).Stick());
+        Assert.True(person.animationRoutine!.isFlying);
+        Assert.Equal(CharacterAnimatorController.SuspendState, AfterAFrame(field, person).CurrentStateName);
+        person.GameObject.AddComponent<Lifter>();
+
+        field.RunUntil(() => !person.GameObject.ActiveSelf, 5f, "the person was pulled off screen");
+        Assert.True(hookable.isSaved);
+        Assert.True(person.hasBeenSaved);
+        Assert.False(person.exploded);
+        Assert.Equal(1, field.Session.securedObjects);
+        field.RunUntil(() => field.Session.levelEnded, 3f, "phase end");
+        Assert.True(field.Session.levelWon);
+    }
+
+    [Fact]
+    public void APersonDroppedBackOnTheGroundAfterALiftIsSaved()
+    {
+        using var field = new PlayField(phase => PlayField.Put(phase, Person("dropped", objective: true, smart: true), new Vector3(0f, 0f, 0f)));
+        var person = field.Get<CharacterBehaviour>("dropped");
+        var hookable = person.Hookable!;
+        hookable.objectWeight = 20;
+        field.Start();
+        field.RunUntil(() => !hookable.isOutOfScreen, 2f, "person on screen");
+        // One hook is too little: it lifts the person a little and lets go.
+        person.SetHooked();
+        var hook = new FakeHook(hookable);
+        Assert.False(hook.Stick());
+        person.rb!.Velocity = new Vector3(0f, 3f, 0f);
+        field.RunSeconds(0.2f);
+        hook.BreakHook();
+        field.RunUntil(() => person.hasBeenSaved, 3f, "the person landed");
+        Assert.True(hookable.isSaved);
+        Assert.Equal(1, field.Session.securedObjects);
+    }
+
+    private static Engine.Animation.Animator AfterAFrame(PlayField field, CharacterBehaviour person)
+    {
+        field.Flow.Host.RunFrames(1);
+        return person.animator!;
+    }
+}

@@ -1,0 +1,133 @@
+using KestrelGames;
+using Skyhook.Engine.Core.Templates;
+using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Platform;
+using Skyhook.Engine.Storage;
+using Skyhook.Game.flow;
+using Skyhook.Game.Launch;
+
+namespace Skyhook.Game.Tests.Flow;
+
+/// <summary>The whole path of an automated run: shipped content, the game scene, the run reporter.</summary>
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "skyhook-run-" + Guid.NewGuid().ToString("N"));
+
+    public GameSceneTests()
+    {
+        Directory.CreateDirectory(_dataDir);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>The repository's content folder, found above the test's build folder.</summary>
+    internal static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "phases")))
+                return candidate;
+        }
+        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
+    }
+
+    private HeadlessHost StartRun(LaunchOptions options, Logger log)
+    {
+        var host = new HeadlessHost(log);
+        host.AddService(options);
+        host.AddService(new Preferences(Path.Combine(_dataDir, "preferences.json"), log));
+        host.AddService(new TemplateLibrary(ContentFolder()));
+        host.Scenes.Register(SkyhookGame.LoadingScene, "Loading", s => s.Host.Scenes.LoadScene(SkyhookGame.GameScene));
+        host.Scenes.Register(SkyhookGame.GameScene, "Game", GameSceneBuilder.Build);
+        LevelRunReporter.Install(host, options);
+        host.Scenes.LoadScene(SkyhookGame.LoadingScene);
+        return host;
+    }
+
+    [Fact]
+    public void TheFirstLevel_IsBuiltFromTheShippedContent_AndReportedStalledAfterItsTime()
+    {
+        var log = new Logger();
+        using var host = StartRun(new LaunchOptions { Headless = true, Levels = 1, MaxLevelSeconds = 30f }, log);
+
+        host.RunUntil(() => GameManager.get is { levelBuilt: true }, 10);
+        var session = GameManager.get!;
+        Assert.Equal(3, session.currentLevelComposition.Count);
+        Assert.True(session.currentLevelComposition[1].isConnectionLevel);
+        host.RunUntil(() => host.QuitRequested, 60 * 60);
+
+        Assert.Contains("level 1 row 1 pass 0: stalled in 30.0 s game time, 0 hooks, 0 coins", log.Lines);
+        Assert.Equal("autoplay: 0 won, 0 lost, 1 stalled, 0 errors", log.Lines[^1]);
+        Assert.Equal(0, log.ErrorCount);
+        // Play was started on the level, and its first objects were put into play.
+        Assert.True(session.areWePlaying);
+        Assert.True(session.currentPhase!.interactiveObjects[0].alreadyActivated);
+    }
+
+    [Fact]
+    public void AStalledLevel_IsSkipped_SoThatARunOfSeveralLevelsMovesOn()
+    {
+        var log = new Logger();
+        using var host = StartRun(new LaunchOptions { Headless = true, Levels = 2, MaxLevelSeconds = 5f }, log);
+
+        host.RunUntil(() => host.QuitRequested, 60 * 60);
+
+        Assert.Contains("level 1 row 1 pass 0: stalled in 5.0 s game time, 0 hooks, 0 coins", log.Lines);
+        Assert.Contains("level 2 row 2 pass 0: stalled in 5.0 s game time, 0 hooks, 0 coins", log.Lines);
+        Assert.Equal("autoplay: 0 won, 0 lost, 2 stalled, 0 errors", log.Lines[^1]);
+    }
+
+    [Fact]
+    public void EveryShippedTemplateOfTheLevelFlow_LoadsAsAPhaseOfItsKind()
+    {
+        var library = new TemplateLibrary(ContentFolder());
+        TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
+        foreach (var (folder, connector) in new[] { (GameSceneBuilder.PhaseFolder, false), (GameSceneBuilder.ConnectorFolder, true) })
+        {
+            var names = new List<string>();
+            library.GetNames(names, folder);
+            Assert.NotEmpty(names);
+            foreach (var name in names)
+            {
+                var copy = library.InstantiateDetached(name);
+                var view = copy.GetComponent<LevelView>();
+                Assert.True(view is not null, name + " has no LevelView");
+                Assert.Equal(connector, view.isConnectionLevel);
+            }
+        }
+    }
+
+    [Fact]
+    public void EveryEntryOfTheShippedLevelTable_HasATemplate()
+    {
+        var library = new TemplateLibrary(ContentFolder());
+        var phases = new List<string>();
+        var connectors = new List<string>();
+        library.GetNames(phases, GameSceneBuilder.PhaseFolder);
+        library.GetNames(connectors, GameSceneBuilder.ConnectorFolder);
+        using var db = new GameDatabase(_dataDir, new Preferences(new Logger()), new Logger());
+        db.Open();
+
+        foreach (var row in db.levels.Values)
+        {
+            foreach (var part in row.composition.Split(','))
+            {
+                string entry = part.Trim();
+                bool connector = PhaseTemplateNames.IsConnectorEntry(entry);
+                bool found = (connector ? connectors : phases).Exists(n =>
+                    connector ? PhaseTemplateNames.MatchesConnector(n, entry) : PhaseTemplateNames.MatchesOrdinary(n, entry));
+                Assert.True(found, "row " + row.id + ": no template plays \"" + entry + "\"");
+            }
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Skyhook.Game.hooks;
+using Skyhook.Game.objects;
+
+namespace Skyhook.Game.Tests.Hooks;
+
+public class HookHoldTests
+{
+    [Fact]
+    public void A_box_of_weight_10_is_secured_by_one_hook_and_stays_held()
+    {
+        using var s = new HookScene();
+        var crate = s.Crate(s.LeftOrigin() + new Vector3(0.4f, -1.0f, 0f), 10);
+
+        s.TapAt(crate.Transform.Position);
+        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "the hook lands");
+        var hook = HookOn(crate);
+        s.Run(1f);
+
+        Assert.Equal(HookState.Holding, hook.State);
+        Assert.False(hook.IsBlinking);
+        Assert.Equal(10, HookSupport.SupportedWeight(crate));
+        Assert.True(crate.isSaved);
+        Assert.NotNull(hook.activeJoint);
+    }
+
+    [Fact]
+    public void A_lone_hook_on_a_box_of_weight_20_blinks_then_breaks_after_its_hold_time()
+    {
+        using var s = new HookScene();
+        var crate = s.Crate(s.LeftOrigin() + new Vector3(0.4f, -1.0f, 0f), 20);
+
+        s.TapAt(crate.Transform.Position);
+        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "the hook lands");
+        double landed = s.GameTime;
+        var hook = HookOn(crate);
+        s.Run(0.1f);
+        Assert.True(hook.IsBlinking);
+
+        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 0, "the hook breaks");
+        double held = s.GameTime - landed;
+
+        Assert.InRange(held, 0.33, 0.4);
+        Assert.False(crate.isSaved);
+        Assert.Null(hook.activeJoint);
+        Assert.Empty(HookSupport.ActiveHooks(crate));
+    }
+
+    [Fact]
+    public void Two_hooks_landing_within_the_hold_time_secure_a_box_of_weight_20()
+    {
+        using var s = new HookScene();
+        var crate = s.Crate(new Vector3(0f, s.LeftOrigin().Y - 1f, 0f), 20, kinematic: true);
+
+        s.TapAt(crate.Transform.Position);
+        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "the first hook lands");
+        s.Run(0.1f);
+        s.TapAt(crate.Transform.Position);
+        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 20, "the second hook lands");
+        s.Run(1f);
+
+        Assert.True(crate.isSaved);
+        Assert.Equal(20, HookSupport.SupportedWeight(crate));
+        Assert.Equal(2, HookSupport.ActiveHooks(crate).Count);
+        Assert.All(HookSupport.ActiveHooks(crate), h => Assert.False(h.IsBlinking));
+    }
+
+    [Fact]
+    public void Releasing_every_hook_during_a_countdown_never_takes_a_hook_s_weight_twice()
+    {
+        using var s = new HookScene();
+        var crate = s.Crate(new Vector3(0f, s.LeftOrigin().Y - 1f, 0f), 30, kinematic: true);
+        s.TapAt(crate.Transform.Position);
+        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "the first hook lands");
+        s.TapAt(crate.Transform.Position);
+        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 20, "the second hook lands");
+
+        double second = s.GameTime;
+        HookSupport.BreakAllHooks(crate);
+        Assert.Equal(0, HookSupport.SupportedWeight(crate));
+        s.TapAt(crate.Transform.Position);
+        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "a third hook lands");
+        var third = HookOn(crate);
+        // The two released hooks' countdowns would have ended by now; the third one's has not.
+        s.RunUntil(() => s.GameTime >= second + 0.45, "the old countdowns are over");
+
+        Assert.True(third.IsCountingDown);
+        Assert.Equal(10, HookSupport.SupportedWeight(crate));
+    }
+
+    private static HookBehaviour HookOn(HookingObject obj)
+    {
+        var hooks = HookSupport.ActiveHooks(obj);
+        HookBehaviour? carrying = null;
+        foreach (var h in hooks)
+        {
+            if (h.IsCarrying)
+            {
+                Assert.Null(carrying);
+                carrying = h;
+            }
+        }
+        Assert.NotNull(carrying);
+        return carrying;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Core.Templates;
+using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Input;
+using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
+using Skyhook.Game.flow;
+using Skyhook.Game.hooks;
+using Skyhook.Game.objects;
+
+namespace Skyhook.Game.Tests.Hooks;
+
+/// <summary>
+/// A headless game scene with what hooks need: a physics world, a camera looking at the play plane from z = −6,
+/// scripted taps, a session that is playing a phase, and the shooter with the classic web.
+/// </summary>
+internal sealed class HookScene : IDisposable
+{
+    public HookScene(float phaseY = 0f, float timeScale = 1f)
+    {
+        Host = new HeadlessHost();
+        Input = new ScriptedInput();
+        Host.AddService<InputService>(Input);
+        Host.AddSceneSystem(PhysicsWorld.Install);
+        Host.Scenes.Register(1, "Hooks", _ => { });
+        Host.Scenes.LoadScene(1);
+        Host.RunFrames(1);
+        Host.Clock.TimeScale = timeScale;
+
+        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        cam.Transform.Position = new Vector3(0f, 0f, -6f);
+        Camera = cam.AddComponent<Camera>();
+        Scene.Add(cam);
+
+        // The session and its phase sleep (no level is built); the hooks only read their state.
+        var phaseObject = new GameObject("Phase");
+        phaseObject.SetActive(false);
+        phaseObject.Transform.Position = new Vector3(0f, phaseY, 0f);
+        Phase = phaseObject.AddComponent<LevelView>();
+        Scene.Add(phaseObject);
+        var sessionObject = new GameObject("Session");
+        sessionObject.SetActive(false);
+        Session = sessionObject.AddComponent<GameManager>();
+        Scene.Add(sessionObject);
+        Session.areWePlaying = true;
+        Session.currentPhase = Phase;
+
+        var shooterObject = new GameObject("Shooter");
+        Shooter = shooterObject.AddComponent<ShooterManager>();
+        Shooter.prewarmedPacks = 2;
+        Shooter.hookSkinPrefabList.Add(Packs.Get<HookPack>("Web_Classic"));
+        Scene.Add(shooterObject);
+        Host.RunFrames(1);
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The game's hook pack templates, as shipped (a library per scene: libraries belong to one thread).</summary>
+    public TemplateLibrary Packs { get; } = LoadPacks();
+
+    public ScriptedInput Input { get; }
+
+    public Scene Scene => Host.Scenes.Active!;
+
+    public Camera Camera { get; }
+
+    public LevelView Phase { get; }
+
+    public GameManager Session { get; }
+
+    public ShooterManager Shooter { get; }
+
+    public double GameTime => Host.Clock.Time;
+
+    /// <summary>Where the first shot of a scene starts: the left quarter of the top edge, on the play plane.</summary>
+    public Vector3 LeftOrigin()
+    {
+        var p = Camera.ScreenToWorldPoint(new Vector3(Camera.PixelWidth * 0.25f, Camera.PixelHeight, -Camera.Transform.Position.Z));
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    /// <summary>The screen point that shows <paramref name="world"/>.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Taps where <paramref name="world"/> shows on screen (the press lands on the next frame).</summary>
+    public void TapAt(Vector3 world) => Input.Tap(ScreenOf(world));
+
+    /// <summary>Runs frames for about <paramref name="seconds"/> game seconds.</summary>
+    public void Run(float seconds) => Host.RunFrames(Math.Max(1, (int)MathF.Ceiling(seconds * 60f)));
+
+    /// <summary>Runs until <paramref name="condition"/> holds, at most three game seconds.</summary>
+    public void RunUntil(Func<bool> condition, string what) => Host.RunUntil(condition, 180, () => what);
+
+    /// <summary>A hookable box in play: a dynamic body of the mass its weight gives, on the "Pickable" layer.</summary>
+    public HookingObject Crate(Vector3 position, int weight, bool kinematic = false)
+    {
+        var go = new GameObject("Crate" + weight);
+        go.Transform.Position = position;
+        go.LayerName = "Pickable";
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = weight / 10f * 2.362f;
+        body.IsKinematic = kinematic;
+        body.UseGravity = false;
+        var obj = go.AddComponent<HookingObject>();
+        obj.objectWeight = weight;
+        Scene.Add(go);
+        Session.activeIngameObjects.Add(obj);
+        return obj;
+    }
+
+    /// <summary>A static box (no body) on <paramref name="layer"/>.</summary>
+    public GameObject Wall(Vector3 position, Vector3 size, string layer = "Default", string tag = Tags.Untagged, bool trigger = false)
+    {
+        var go = new GameObject("Wall") { Tag = tag };
+        go.Transform.Position = position;
+        go.LayerName = layer;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        Scene.Add(go);
+        return go;
+    }
+
+    /// <summary>Every hook of the scene's packs that is doing something.</summary>
+    public List<HookBehaviour> LiveHooks()
+    {
+        var all = new List<HookBehaviour>();
+        Scene.FindObjectsOfType(all);
+        all.RemoveAll(h => h.State == HookState.Idle);
+        return all;
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>The game's content folder, found upwards from the test's own folder.</summary>
+    public static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "prefabs", "hooks");
+            if (Directory.Exists(candidate))
+                return Path.Combine(dir.FullName, "content");
+        }
+        throw new DirectoryNotFoundException("no content/prefabs/hooks above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>A library of the shipped hook pack templates.</summary>
+    public static TemplateLibrary LoadPacks()
+    {
+        TemplateLibrary.RegisterAssembly(typeof(HookPack).Assembly);
+        return new TemplateLibrary(Path.Combine(ContentFolder(), "prefabs", "hooks"));
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Skyhook.Engine.Physics;
+using Skyhook.Game.objects;
+
+namespace Skyhook.Game.Tests.Objects;
+
+public class HookingObjectTests
+{
+    private static PlayField ThreeCrates() => new(phase =>
+    {
+        PlayField.Put(phase, Item("Crate", "c1"), new Vector3(-1f, 4f, 0f));
+        PlayField.Put(phase, Item("Crate", "c2"), new Vector3(0f, 4f, 0f));
+        PlayField.Put(phase, Item("Crate", "c3"), new Vector3(1f, 4f, 0f));
+    });
+
+    private static Engine.Core.GameObject Item(string kind, string name)
+    {
+        var go = ItemPrefabs.Build(kind);
+        go.Name = name;
+        return go;
+    }
+
+    private static void WaitOnScreen(PlayField field, HookingObject obj) =>
+        field.RunUntil(() => !obj.isOutOfScreen, 2f, obj.Name + " on screen");
+
+    [Fact]
+    public void ThreeItemsEnterPlayOneAfterAnotherAndTheLastEndsThePhase()
+    {
+        using var field = ThreeCrates();
+        var c1 = field.Get<HookingObject>("c1");
+        var c2 = field.Get<HookingObject>("c2");
+        var c3 = field.Get<HookingObject>("c3");
+        Assert.False(c1.GameObject.ActiveSelf);
+
+        field.Start();
+        field.RunUntil(() => c1.rBody is { IsKinematic: false }, 1f, "c1 released");
+        Assert.Contains(c1, field.Session.activeIngameObjects);
+        Assert.False(c2.GameObject.ActiveSelf);
+
+        WaitOnScreen(field, c1);
+        Assert.True(new FakeHook(c1).Stick());
+        Assert.Equal(1, field.Session.securedObjects);
+        Assert.True(c2.alreadyActivated);
+        Assert.False(c3.alreadyActivated);
+
+        field.RunUntil(() => c2.rBody is { IsKinematic: false }, 1f, "c2 released");
+        WaitOnScreen(field, c2);
+        Assert.True(new FakeHook(c2).Stick());
+        Assert.True(c3.alreadyActivated);
+        Assert.False(field.Session.levelEnded);
+
+        field.RunUntil(() => c3.rBody is { IsKinematic: false }, 1f, "c3 released");
+        WaitOnScreen(field, c3);
+        Assert.True(new FakeHook(c3).Stick());
+        Assert.Equal(3, field.Session.securedObjects);
+        field.RunUntil(() => field.Session.levelEnded, 3f, "phase end");
+        Assert.True(field.Session.levelWon);
+    }
+
+    [Theory]
+    [InlineData("Crate", 1)]
+    [InlineData("Barrel", 2)]
+    [InlineData("Sofa", 3)]
+    [InlineData("Piano", 4)]
+    public void AnItemIsHeldOnlyOnceItsHooksCarryItsWeight(string kind, int hooksNeeded)
+    {
+        using var field = new PlayField(phase => PlayField.Put(phase, Item(kind, "item"), new Vector3(0f, 4f, 0f)));
+        var item = field.Get<HookingObject>("item");
+        Assert.Equal(ItemPrefabs.WeightOf(kind), item.objectWeight);
+        field.Start();
+        WaitOnScreen(field, item);
+        for (int i = 1; i < hooksNeeded; i++)
+        {
+            Assert.False(new FakeHook(item).Stick());
+            Assert.False(item.isSaved);
+            Assert.Equal(HookCountText.FormatMissing((hooksNeeded - i) * 10), item.numberText!.Text);
+        }
+        Assert.True(new FakeHook(item).Stick());
+        Assert.True(item.isSaved);
+        Assert.Equal(1, field.Session.securedObjects);
+        Assert.DoesNotContain(item, field.Session.activeIngameObjects);
+    }
+
+    [Fact]
+    public void ASecuredItemWhoseWebIsCutTurnsUnsafeAndCountsAgainWhenHookedAgain()
+    {
+        using var field = ThreeCrates();
+        var c1 = field.Get<HookingObject>("c1");
+        field.Start();
+        WaitOnScreen(field, c1);
+        var hook = new FakeHook(c1);
+        Assert.True(hook.Stick());
+        Assert.Equal(1, field.Session.securedObjects);
+
+        // The web is cut: the hooks let go and the object no longer counts.
+        c1.BreakAllHooks();
+        c1.TurnUnsafe();
+        Assert.False(c1.isSaved);
+        Assert.Equal(0, field.Session.securedObjects);
+        Assert.Equal(0, c1.supportedWeight);
+        // Cutting again changes nothing.
+        c1.BreakAllHooks();
+        c1.TurnUnsafe();
+        Assert.Equal(0, field.Session.securedObjects);
+        Assert.Equal(0, c1.supportedWeight);
+
+        Assert.True(new FakeHook(c1).Stick());
+        Assert.True(c1.isSaved);
+        Assert.Equal(1, field.Session.securedObjects);
+    }
+
+    [Fact]
+    public void AnUnhookedItemLandingOnTheFloorCountsOnceAndLetsInOnlyTheNextObject()
+    {
+        using var field = ThreeCrates();
+        var c1 = field.Get<HookingObject>("c1");
+        var c2 = field.Get<HookingObject>("c2");
+        var c3 = field.Get<HookingObject>("c3");
+        field.Start();
+        field.RunUntil(() => c1.savedByFloor, 3f, "c1 on the floor");
+        // Let it bounce and settle; c2 falls meanwhile but stays clear of the floor for a moment.
+        field.RunSeconds(0.3f);
+        Assert.True(c1.isSaved);
+        Assert.True(c2.alreadyActivated);
+        Assert.False(c3.alreadyActivated);
+        Assert.Equal(1, field.Session.securedObjects);
+        // Secured by the floor, it can no longer be taken off the count.
+        c1.TurnUnsafe();
+        Assert.Equal(1, field.Session.securedObjects);
+    }
+
+    [Fact]
+    public void AHookCarriesItsShareOnceAndTheWeightNeverGoesBelowZero()
+    {
+        using var field = ThreeCrates();
+        var c1 = field.Get<HookingObject>("c1");
+        var hook = new FakeHook(c1);
+        Assert.True(c1.AddHookSupport(hook));
+        Assert.False(c1.AddHookSupport(hook));
+        Assert.Equal(10, c1.supportedWeight);
+        hook.BreakHook();
+        Assert.Contains(hook, c1.activeHooks);
+        Assert.False(c1.RemoveHookSupport(hook));
+        Assert.Equal(0, c1.supportedWeight);
+    }
+
+    [Theory]
+    [InlineData(10, 0.6f, -9.81f, 2.362f)]
+    [InlineData(40, 0.6f, -9.81f, 9.448f)]
+    [InlineData(5, 0.6f, -9.81f, 1.181f)]
+    [InlineData(0, 0.6f, -9.81f, HookingObject.MinimumMass)]
+    [InlineData(10, 0.6f, 20f, HookingObject.MinimumMass)]
+    public void MassFollowsTheWeightAndIsAlwaysPositive(int weight, float multiplier, float gravity, float expected)
+    {
+        float mass = HookingObject.MassForWeight(weight, multiplier, gravity);
+        Assert.Equal(expected, mass, 3);
+        Assert.True(mass > 0f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(-2.6f, 0f, false)]
+    [InlineData(-2.8f, 0f, true)]
+    [InlineData(2.8f, 0f, true)]
+    [InlineData(0f, 7.25f, true)]
+    [InlineData(0f, 7.15f, false)]
+    [InlineData(0f, -3f, false)]
+    [InlineData(0f, -3.3f, true)]
+    public void TheScreenTestUsesTheObjectsHalfSizeAsMargin(float x, float y, bool outside)
+    {
+        // Visible plane x -2.5..2.5, y -2..7; the object is 0.4 wide and 0.3 tall on each side of its pivot.
+        Assert.Equal(outside, HookingObject.IsOutside(new Vector3(x, y, 0f), -2.5f, 2.5f, -2f, 7f, 0.2f, 0.3f));
+    }
+
+    [Fact]
+    public void AnObjectFarBehindThePlayPlaneIsOffScreen() =>
+        Assert.True(HookingObject.IsOutside(new Vector3(0f, 1f, 5.5f), -2.5f, 2.5f, -2f, 7f, 0.2f, 0.3f));
+
+    [Theory]
+    [InlineData(20, "2")]
+    [InlineData(10, "1")]
+    [InlineData(5, "0.5")]
+    [InlineData(15, "1.5")]
+    public void TheNumberTellsTheHooksStillMissing(int weightLeft, string text) =>
+        Assert.Equal(text, HookCountText.FormatMissing(weightLeft));
+
+    [Fact]
+    public void EveryItemHasABodyAColliderAndAWeightOfWholeHooks()
+    {
+        foreach (var name in ItemPrefabs.Names)
+        {
+            var go = ItemPrefabs.Build(name);
+            var obj = go.GetComponent<HookingObject>()!;
+            Assert.NotNull(go.GetComponent<Rigidbody>());
+            Assert.NotNull(go.GetComponent<BoxCollider>());
+            Assert.InRange(obj.objectWeight, 10, 40);
+            Assert.Equal(0, obj.objectWeight % 10);
+            Assert.False(obj.isTemplate);
+        }
+    }
+}

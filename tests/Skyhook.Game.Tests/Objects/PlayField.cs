@@ -1,0 +1,79 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
+using Skyhook.Game.flow;
+using Skyhook.Game.presentation;
+using Skyhook.Game.Tests.Flow;
+
+namespace Skyhook.Game.Tests.Objects;
+
+/// <summary>
+/// A one-phase level with real physics: a floor 6 wide at y = 0, whatever the test puts on it, and the camera
+/// looking at it from z = -8 (the visible play plane spans about x ±2.6, y -2.2..7).
+/// </summary>
+internal sealed class PlayField : IDisposable
+{
+    public PlayField(Action<Transform> populate, Action<LevelView>? setup = null)
+    {
+        var prefab = new PhasePrefab("P_T", () => BuildPhase(populate, setup));
+        Flow = new FlowScene(["T", "T"], [prefab], TestPhases.StandardConnectors, start: false);
+        Flow.Host.AddSceneSystem(PhysicsWorld.Install);
+        Flow.Load();
+        var cam = Flow.Host.Scenes.Active!.FindObjectOfType<FollowCamera>()!;
+        cam.Enabled = false;
+        cam.Transform.Position = new Vector3(0f, 2.4f, -8f);
+    }
+
+    public FlowScene Flow { get; }
+
+    public GameManager Session => Flow.Session;
+
+    /// <summary>A component on the object named <paramref name="name"/> below the phase (shown or hidden).</summary>
+    public T Get<T>(string name) where T : class =>
+        Session.currentPhase!.Transform.FindDeep(name)?.GameObject.GetComponent<T>()
+        ?? throw new InvalidOperationException("no " + typeof(T).Name + " on " + name);
+
+    /// <summary>Places a detached object under the phase at <paramref name="position"/>.</summary>
+    public static GameObject Put(Transform phase, GameObject go, Vector3 position)
+    {
+        go.Transform.LocalPosition = position;
+        go.Transform.SetParent(phase, false);
+        return go;
+    }
+
+    public void Start()
+    {
+        Session.StartGame();
+        Flow.Host.RunFrames(2);
+    }
+
+    public void RunUntil(Func<bool> condition, float seconds, string what) => Flow.RunUntil(condition, seconds, what);
+
+    public void RunSeconds(float seconds) => Flow.RunSeconds(seconds);
+
+    public void Dispose() => Flow.Dispose();
+
+    /// <summary>A static box tagged and layered as given.</summary>
+    public static GameObject Block(Transform parent, string name, Vector3 centre, Vector3 size, string tag = Tags.Floor, string layer = "Floor")
+    {
+        var go = Primitives.Create(PrimitiveType.Box, new ColorF(0.45f, 0.45f, 0.5f), null, name);
+        go.Tag = tag;
+        go.LayerName = layer;
+        go.Transform.LocalPosition = centre;
+        go.Transform.LocalScale = size;
+        go.AddComponent<BoxCollider>();
+        go.Transform.SetParent(parent, false);
+        return go;
+    }
+
+    private static GameObject BuildPhase(Action<Transform> populate, Action<LevelView>? setup)
+    {
+        var root = new GameObject("P_T");
+        var view = root.AddComponent<LevelView>();
+        setup?.Invoke(view);
+        Block(root.Transform, "Ground", new Vector3(0f, -0.25f, 0f), new Vector3(6f, 0.5f, 2f));
+        populate(root.Transform);
+        return root;
+    }
+}
