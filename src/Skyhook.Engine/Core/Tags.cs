@@ -21,10 +21,13 @@ public static class Tags
     /// <summary>The main camera.</summary>
     public const string MainCamera = "MainCamera";
 
+    /// <summary>People of a phase (they stop to talk when they meet).</summary>
+    public const string Character = "Character";
+
     /// <summary>The player's hero.</summary>
     public const string Player = "Player";
 
-    private static readonly string[] Known = [Untagged, Floor, DestroysCharacter, SaveAfterReachingFloor, Explosion, MainCamera, Player];
+    private static readonly string[] Known = [Untagged, Floor, DestroysCharacter, SaveAfterReachingFloor, Explosion, MainCamera, Character, Player];
 
     /// <summary>True for a tag the game defines.</summary>
     public static bool IsKnown(string tag) => Array.IndexOf(Known, tag) >= 0;

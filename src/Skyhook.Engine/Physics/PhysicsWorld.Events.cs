@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
                     if (!NarrowPhase.Overlap(shape, otherShape, oa, ob, pa, pb))
                         continue;
                     _triggerKeysNow.Add(key);
-                    _triggersNow.Add(new TriggerPair(trigger, other, key));
+                    _triggersNow.Add(new TriggerPair(trigger, other, key, trigger.Owner, other.Owner));
                 }
             }
         }
@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
         bool aIsFirst = bodyA is not null && bodyA.Handle.Equals(cd.Body1);
         ref var b1 = ref cd.Body1.Data;
         ref var b2 = ref cd.Body2.Data;
-        var pair = new ContactPair(a, b, key);
+        var pair = new ContactPair(a, b, key) { OwnerA = a.Owner, OwnerB = b.Owner };
         uint mask = cd.UsageMask;
         AddPoint(ref pair, ref cd.Contact0, mask & ContactData.MaskContact0, ref b1, ref b2, aIsFirst);
         AddPoint(ref pair, ref cd.Contact1, mask & ContactData.MaskContact1, ref b1, ref b2, aIsFirst);
@@ -152,13 +152,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggersNow.Count; i++)
         {
             var pair = _triggersNow[i];
-            SendTrigger(pair.A, pair.B, _triggerKeysBefore.Contains(pair.Key) ? Phase.Stay : Phase.Enter);
+            SendTrigger(in pair, _triggerKeysBefore.Contains(pair.Key) ? Phase.Stay : Phase.Enter);
         }
         for (int i = 0; i < _triggersBefore.Count; i++)
         {
             var pair = _triggersBefore[i];
             if (!_triggerKeysNow.Contains(pair.Key))
-                SendTrigger(pair.A, pair.B, Phase.Exit);
+                SendTrigger(in pair, Phase.Exit);
         }
         (_triggersNow, _triggersBefore) = (_triggersBefore, _triggersNow);
         (_triggerKeysNow, _triggerKeysBefore) = (_triggerKeysBefore, _triggerKeysNow);
@@ -167,29 +167,35 @@ public sealed partial class PhysicsWorld
         {
             var pair = _contactsNow[i];
             var phase = _contactKeysBefore.Contains(pair.Key) ? Phase.Stay : Phase.Enter;
-            SendCollision(pair.B, pair.A, in pair, phase, towardsB: true);
-            SendCollision(pair.A, pair.B, in pair, phase, towardsB: false);
+            SendCollision(pair.B, pair.OwnerB, pair.A, in pair, phase, towardsB: true);
+            SendCollision(pair.A, pair.OwnerA, pair.B, in pair, phase, towardsB: false);
         }
         for (int i = 0; i < _contactsBefore.Count; i++)
         {
             var pair = _contactsBefore[i];
             if (_contactKeysNow.Contains(pair.Key))
                 continue;
-            SendCollision(pair.B, pair.A, in pair, Phase.Exit, towardsB: true);
-            SendCollision(pair.A, pair.B, in pair, Phase.Exit, towardsB: false);
+            SendCollision(pair.B, pair.OwnerB, pair.A, in pair, Phase.Exit, towardsB: true);
+            SendCollision(pair.A, pair.OwnerA, pair.B, in pair, Phase.Exit, towardsB: false);
         }
         (_contactsNow, _contactsBefore) = (_contactsBefore, _contactsNow);
         (_contactKeysNow, _contactKeysBefore) = (_contactKeysBefore, _contactKeysNow);
     }
 
-    private void SendTrigger(Collider a, Collider b, Phase phase)
+    // The owners are the bodies the colliders had when the pair was found: a collider that was disabled since
+    // has lost its body, and the body's object must still hear the exit.
+    private void SendTrigger(in TriggerPair pair, Phase phase)
     {
-        SendTriggerTo(a.GameObject, b, phase);
-        if (a.Owner is { } ra && ra.GameObject != a.GameObject)
-            SendTriggerTo(ra.GameObject, b, phase);
-        SendTriggerTo(b.GameObject, a, phase);
-        if (b.Owner is { } rb && rb.GameObject != b.GameObject)
-            SendTriggerTo(rb.GameObject, a, phase);
+        SendTriggerSide(pair.A, pair.OwnerA, pair.B, phase);
+        SendTriggerSide(pair.B, pair.OwnerB, pair.A, phase);
+    }
+
+    private void SendTriggerSide(Collider self, Rigidbody? owner, Collider other, Phase phase)
+    {
+        if (!self.IsDestroyed)
+            SendTriggerTo(self.GameObject, other, phase);
+        if (owner is { IsDestroyed: false } && (self.IsDestroyed || owner.GameObject != self.GameObject))
+            SendTriggerTo(owner.GameObject, other, phase);
     }
 
     private void SendTriggerTo(GameObject receiver, Collider other, Phase phase)
@@ -227,12 +233,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sends one side of a contact: <paramref name="self"/>'s objects hear about <paramref name="other"/>.</summary>
-    private void SendCollision(Collider self, Collider other, in ContactPair pair, Phase phase, bool towardsB)
+    private void SendCollision(Collider self, Rigidbody? body, Collider other, in ContactPair pair, Phase phase, bool towardsB)
     {
-        var selfObject = self.GameObject;
-        var body = self.Owner;
-        var bodyObject = body?.GameObject;
-        bool selfActive = selfObject.ActiveInHierarchy && (self.Receivers.Of(selfObject) & ContactReceivers.Collisions) != 0;
+        var selfObject = self.IsDestroyed ? null : self.GameObject;
+        var bodyObject = body is null || body.IsDestroyed ? null : body.GameObject;
+        bool selfActive = selfObject is not null && selfObject.ActiveInHierarchy
+            && (self.Receivers.Of(selfObject) & ContactReceivers.Collisions) != 0;
         bool bodyActive = bodyObject is not null && bodyObject != selfObject && bodyObject.ActiveInHierarchy
             && (body!.Receivers.Of(bodyObject) & ContactReceivers.Collisions) != 0;
         if (!selfActive && !bodyActive)
@@ -245,11 +251,11 @@ public sealed partial class PhysicsWorld
         col.RelativeVelocity = VelocityOf(other) - VelocityOf(self);
         col.Impulse = normal * pair.Impulse;
         col.ContactCount = phase == Phase.Exit ? 0 : pair.Count;
-        col.Point = pair.Count > 0 ? pair.Point(0) : self.Transform.Position;
+        col.Point = pair.Point(0);
         for (int i = 0; i < col.ContactCount; i++)
             col.SetContact(i, new ContactPoint(pair.Point(i), normal, pair.Separation(i), self, other));
         if (selfActive)
-            SendCollisionTo(selfObject, phase);
+            SendCollisionTo(selfObject!, phase);
         if (bodyActive)
             SendCollisionTo(bodyObject!, phase);
     }
@@ -287,7 +293,7 @@ public sealed partial class PhysicsWorld
         public void Add(in IDynamicTreeProxy item) => list.Add(item);
     }
 
-    private readonly record struct TriggerPair(Collider A, Collider B, long Key);
+    private readonly record struct TriggerPair(Collider A, Collider B, long Key, Rigidbody? OwnerA, Rigidbody? OwnerB);
 
     /// <summary>A solid contact between two colliders (A has the lower id); the normal points from A to B.</summary>
     private struct ContactPair(Collider a, Collider b, long key)
@@ -295,6 +301,8 @@ public sealed partial class PhysicsWorld
         public readonly Collider A = a;
         public readonly Collider B = b;
         public readonly long Key = key;
+        public Rigidbody? OwnerA;
+        public Rigidbody? OwnerB;
         public int Count;
         public Vector3 NormalAb;
         public float Impulse;

@@ -64,7 +64,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.IsKinematic)
+            // A transform that game code moved since the last step keeps that pose: the next step picks it up.
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.IsKinematic || rb.Transform.Version != rb.SyncedVersion)
                 continue;
             var position = Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, alpha);
             var rotation = Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, alpha);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Physics;
 
 namespace Skyhook.Engine.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
 
 namespace Skyhook.Engine.Rendering;
 
@@ -90,12 +91,12 @@ public sealed class LineRenderer : Renderer
         get
         {
             if (_count == 0)
-                return new Bounds(Transform.Position, default);
+                return BoundsMath.At(Transform.Position);
             var first = WorldPoint(0);
-            var b = new Bounds(first, default);
+            var b = BoundsMath.At(first);
             for (int i = 1; i < _count; i++)
-                b = b.Encapsulate(WorldPoint(i));
-            return b.Expand(MathF.Max(StartWidth, EndWidth) * WidthMultiplier);
+                b.Encapsulate(WorldPoint(i));
+            return BoundsMath.Expand(b, MathF.Max(StartWidth, EndWidth) * WidthMultiplier);
         }
     }
 

@@ -1,3 +1,4 @@
+using Skyhook.Engine.Physics;
 namespace Skyhook.Engine.Rendering;
 
 /// <summary>Draws a <see cref="Rendering.Mesh"/> where its object is, lit by the scene's light unless its material says otherwise.</summary>
@@ -8,8 +9,8 @@ public sealed class MeshRenderer : Renderer
 
     /// <inheritdoc/>
     public override Bounds Bounds => Mesh is null
-        ? new Bounds(Transform.Position, default)
-        : Mesh.Bounds.Transform(Transform.WorldMatrix);
+        ? BoundsMath.At(Transform.Position)
+        : BoundsMath.Transform(Mesh.Bounds, Transform.WorldMatrix);
 
     internal override void Draw(RenderContext context)
     {

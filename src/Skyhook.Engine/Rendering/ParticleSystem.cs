@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
 
 namespace Skyhook.Engine.Rendering;
 
@@ -118,7 +119,7 @@ public sealed class ParticleSystem : Renderer
     public float PlaybackTime => _time;
 
     /// <inheritdoc/>
-    public override Bounds Bounds => _count == 0 ? new Bounds(Transform.Position, new Vector3(ShapeRadius)) : _bounds;
+    public override Bounds Bounds => _count == 0 ? new Bounds(Transform.Position, new Vector3(ShapeRadius * 2f)) : _bounds;
 
     /// <inheritdoc/>
     protected override MaterialMode DefaultMode => MaterialMode.Transparent;
@@ -338,7 +339,7 @@ public sealed class ParticleSystem : Renderer
             biggest = MathF.Max(biggest, p.Size * MathF.Max(1f, EndSize));
         }
         if (_count > 0)
-            _bounds = Bounds.FromMinMax(min, max).Expand(biggest);
+            _bounds = BoundsMath.Expand(Bounds.FromMinMax(min, max), biggest);
     }
 
     private void Spawn(in Matrix4x4 world)
@@ -359,7 +360,10 @@ public sealed class ParticleSystem : Renderer
         p.Rotation = StartRotation.At(Next()) * MathUtil.Deg2Rad;
         p.Spin = RotationSpeed.At(Next()) * MathUtil.Deg2Rad;
         p.Color = ColorF.Lerp(StartColor, StartColorAlt, Next());
-        _bounds = _count == 1 ? new Bounds(position, new Vector3(p.Size)) : _bounds.Encapsulate(position);
+        if (_count == 1)
+            _bounds = new Bounds(position, new Vector3(p.Size));
+        else
+            _bounds.Encapsulate(position);
     }
 
     private void ShapePoint(out Vector3 position, out Vector3 direction)

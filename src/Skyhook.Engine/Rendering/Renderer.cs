@@ -1,4 +1,5 @@
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
 
 namespace Skyhook.Engine.Rendering;
 
@@ -84,7 +85,10 @@ public abstract class Renderer : Component
         {
             if (!r.Enabled)
                 continue;
-            bounds = any ? bounds.Encapsulate(r.Bounds) : r.Bounds;
+            if (any)
+                bounds.Encapsulate(r.Bounds);
+            else
+                bounds = r.Bounds;
             any = true;
         }
         return any;

@@ -42,7 +42,11 @@ public static class RenderingSetup
     /// scripted input (also as <see cref="ScriptedInput"/>), the interface, silent audio that records plays (also as
     /// <see cref="NullAudio"/>), the synthesised clips and a renderer that draws nothing but still culls and counts.
     /// </summary>
-    public static void InstallHeadless(GameHost host, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    public static void InstallHeadless(GameHost host, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight) =>
+        InstallHeadless(host, width, height, new NullRenderBackend());
+
+    /// <summary>The headless services with a backend of the caller's (tests record what is drawn).</summary>
+    internal static void InstallHeadless(GameHost host, int width, int height, IRenderBackend backend)
     {
         var screen = host.GetService<Screen>() ?? new Screen(width, height);
         host.AddService(screen);
@@ -55,7 +59,7 @@ public static class RenderingSetup
         host.AddService<AudioService>(audio);
         host.AddService(audio);
         host.AddService(SoundLibrary.Shared);
-        var render = new RenderSystem(host, new NullRenderBackend(), screen);
+        var render = new RenderSystem(host, backend, screen);
         render.AddOverlay(ui);
         host.AddService(render);
     }

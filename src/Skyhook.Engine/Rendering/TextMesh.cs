@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
 
 namespace Skyhook.Engine.Rendering;
 
@@ -70,7 +71,7 @@ public sealed class TextMesh : Renderer
             var size = Size;
             var scale = Transform.LossyScale;
             float r = MathF.Max(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)) * 0.5f;
-            return new Bounds(Transform.Position, new Vector3(r, r, r));
+            return new Bounds(Transform.Position, new Vector3(r * 2f));
         }
     }
 

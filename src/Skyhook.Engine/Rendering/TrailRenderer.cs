@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
 
 namespace Skyhook.Engine.Rendering;
 
@@ -55,10 +56,10 @@ public sealed class TrailRenderer : Renderer
     {
         get
         {
-            var b = new Bounds(Transform.Position, default);
+            var b = BoundsMath.At(Transform.Position);
             for (int i = 0; i < _count; i++)
-                b = b.Encapsulate(_points[Index(i)]);
-            return b.Expand(MathF.Max(StartWidth, EndWidth));
+                b.Encapsulate(_points[Index(i)]);
+            return BoundsMath.Expand(b, MathF.Max(StartWidth, EndWidth));
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
 
 namespace Skyhook.Game.characters;
@@ -89,7 +90,10 @@ public sealed class CharacterFigure : Component
             var r = _renderers[i];
             if (r.IsDestroyed || !r.IsActiveAndEnabled)
                 continue;
-            bounds = any ? bounds.Encapsulate(r.Bounds) : r.Bounds;
+            if (any)
+                bounds.Encapsulate(r.Bounds);
+            else
+                bounds = r.Bounds;
             any = true;
         }
         return any;

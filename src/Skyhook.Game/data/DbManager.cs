@@ -22,7 +22,7 @@ public sealed class DbManager : Component
     /// <summary>The manager of the current scene (or of the persistent scene), or null.</summary>
     public static DbManager? get => GameHost.Current?.Scenes.FindSingleton<DbManager>();
 
-    /// <summary>The database behind this manager; opening it first when the host had not provided what it needs.</summary>
+    /// <summary>The database behind this manager; throws when it was never opened (no preferences from the host and no <see cref="Initialize"/>).</summary>
     public GameDatabase database => _database ?? throw new InvalidOperationException("DbManager has no database: the host gives no preferences; call Initialize");
 
     /// <summary>True once the database is open.</summary>

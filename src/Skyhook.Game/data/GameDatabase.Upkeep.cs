@@ -137,8 +137,10 @@ public sealed partial class GameDatabase
             Step("reset:swapped");
         }
         _prefs.DeleteAll();
+        // A store that could not be written yet is empty in memory and is written whole by its next change, so the
+        // reset is not repeated on the next start (that would wipe what the player did since).
         if (_prefs.HasUnsavedChanges)
-            throw new IOException("the preferences could not be cleared on disk");
+            _log.Warning("RESET DB: the preferences file could not be written yet");
         File.Delete(ResetMarkerPath);
     }
 

@@ -159,7 +159,7 @@ public sealed partial class GameDatabase : IDisposable
         {
             return _sql.Query<T>(sql, condition, this, _generation);
         }
-        catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException or OverflowException or FormatException or InvalidCastException)
         {
             _log.Error("Query Error: " + sql + " (" + ex.Message + ")");
             return new List<T>();

@@ -119,7 +119,7 @@ public sealed partial class HookBehaviour
         var hookable = collider.GetComponentInParent<HookingObject>();
         if (hookable is not null && hookable.isCharacter)
         {
-            if (!HookSupport.IsPickable(hookable))
+            if (!(hookable.characterController?.isPickable ?? true))
                 return false;
         }
         else
@@ -128,7 +128,7 @@ public sealed partial class HookBehaviour
             if (layer != HookLayers.StopsRope && layer != HookLayers.ActivableObject && IsOutsideMargin())
                 return false;
         }
-        if (hookable is not null && HookSupport.IsOutOfScreen(hookable))
+        if (hookable is not null && hookable.isOutOfScreen)
             return false;
         if (nextHookIsDirected && hookable is not null && !hookable.hardToLiftObject && hookable != directedTarget)
             return false;
@@ -194,7 +194,7 @@ public sealed partial class HookBehaviour
             var obj = active[i];
             if (obj is null || obj.IsDestroyed || !obj.GameObject.ActiveInHierarchy)
                 continue;
-            if (obj.Transform.Position.Y - baseY >= ceiling || HookSupport.IsTemplate(obj) || HookSupport.IgnoresHooks(obj))
+            if (obj.Transform.Position.Y - baseY >= ceiling || obj.isTemplate || obj.ignoreHooks)
                 continue;
             if (ignoreCharacters && obj.isCharacter)
                 continue;
@@ -206,7 +206,7 @@ public sealed partial class HookBehaviour
             for (int i = 0; i < characters.Count; i++)
             {
                 var obj = (characters[i] as Component)?.GetComponentInParent<HookingObject>();
-                if (obj is null || !obj.GameObject.ActiveInHierarchy || HookSupport.IgnoresHooks(obj)
+                if (obj is null || !obj.GameObject.ActiveInHierarchy || obj.ignoreHooks
                     || obj.GameObject.Layer == HookLayers.NotPickableInteractive)
                     continue;
                 AddCandidate(obj);
@@ -217,7 +217,7 @@ public sealed partial class HookBehaviour
     private void AddCandidate(HookingObject obj)
     {
         var t = obj.Transform;
-        var collider = HookSupport.ColliderOf(obj);
+        var collider = obj.objCollider ?? obj.GetComponentInChildren<Collider>();
         var centre = collider is not null ? collider.Bounds.Center : t.Position;
         _candidateBuffer.Add(new TargetCandidate(t.Position, centre, t.Up, obj.isCharacter));
         _candidateObjects.Add(obj);

@@ -8,7 +8,7 @@ using Skyhook.Game.objects;
 namespace Skyhook.Game.hooks;
 
 /// <summary>The holding half of a hook: the rope joint, the pull, the hold countdown, wrapping and breaking.</summary>
-public sealed partial class HookBehaviour
+public sealed partial class HookBehaviour : IObjectHook
 {
     /// <summary>The weight one hook carries.</summary>
     public const int WeightPerHook = 10;
@@ -44,7 +44,7 @@ public sealed partial class HookBehaviour
     /// <summary>The hook holds a secured object that would stay secured without it.</summary>
     internal bool IsSpare =>
         _state == HookState.Holding && _carrying && _countdownLeft < 0f && attachedObject is { } obj
-        && HookSupport.SupportedWeight(obj) - WeightPerHook >= obj.objectWeight;
+        && obj.supportedWeight - WeightPerHook >= obj.objectWeight;
 
     /// <summary>The rope blinks its warning colour.</summary>
     public bool IsBlinking => _blinking;
@@ -63,36 +63,33 @@ public sealed partial class HookBehaviour
         var obj = attachedObject;
         if (obj is not null)
         {
-            HookSupport.CheckImpactEffects(obj);
-            var hooks = HookSupport.ActiveHooks(obj);
+            obj.CheckImpactEffects();
+            // A new hook gives the hooks already counting down a fresh hold time.
+            var hooks = obj.activeHooks;
             if (durationAfterReset != 0f)
             {
                 for (int i = 0; i < hooks.Count; i++)
                 {
-                    var other = hooks[i];
-                    if (other == this || !other.IsCountingDown)
+                    if (hooks[i] is not HookBehaviour other || other == this || !other.IsCountingDown)
                         continue;
                     other.hookDuration = durationAfterReset;
                     other.StartCountdown();
                 }
             }
-            HookSupport.AddSupport(obj, WeightPerHook);
-            _carrying = true;
-            if (!hooks.Contains(this))
-                hooks.Add(this);
+            // Adds the hook's 10, joins the object's hooks and updates the number over it.
+            _carrying = obj.AddHookSupport(this);
             StartCountdown();
-            HookSupport.ShowHooksNeeded(obj);
         }
 
-        if (obj is not null && obj.isCharacter && (!obj.hardToLiftObject || !HookSupport.ShouldBreak(obj)))
-            HookSupport.SetCharacterHooked(obj);
+        if (obj is not null && obj.isCharacter && (!obj.hardToLiftObject || !obj.ShouldBreak()))
+            obj.characterController?.SetHooked();
         var phase = GameManager.get?.currentPhase;
         if (phase is null || !phase.isHangingCharLevel)
             AddExtraLines();
         if (obj is not null)
-            HookSupport.SetRearObjectHooked(obj);
+            HookServices.TellHooked(obj);
         if (webImpactParticles.Length > 0)
-            HookSupport.MakeImpactEffect(this, webImpactParticles, Transform.Position, lastHookOrigin);
+            shooterManager?.shotEffects?.MakeImpactEffect(webImpactParticles, Transform.Position, lastHookOrigin);
     }
 
     /// <summary>
@@ -154,7 +151,9 @@ public sealed partial class HookBehaviour
         var obj = attachedObject;
         if (obj is null)
             return;
-        var lines = HookSupport.Lines(obj);
+        var lines = obj.lines;
+        if (lines is null)
+            return;
         for (int i = 0; i < lines.Count; i++)
             lines[i].SetActive(false);
     }
@@ -165,7 +164,7 @@ public sealed partial class HookBehaviour
         var obj = attachedObject;
         if (obj is null)
             return;
-        if (HookSupport.ShouldBreak(obj))
+        if (obj.ShouldBreak())
         {
             if (!_blinking && !bossLevel)
             {
@@ -177,7 +176,7 @@ public sealed partial class HookBehaviour
         }
         else
         {
-            HookSupport.CheckBreaking(obj);
+            obj.CheckBreaking();
             StopBlink();
             _countdownLeft = -1f;
         }
@@ -189,13 +188,11 @@ public sealed partial class HookBehaviour
         var obj = attachedObject;
         if (obj is null)
             return;
-        if (HookSupport.CheckBreaking(obj))
+        if (obj.CheckBreaking())
         {
-            // Still too few hooks: this one lets go.
+            // Still too few hooks: this one lets go and leaves the object's hooks.
             StopBlink();
-            ReleaseHold();
-            HookSupport.ActiveHooks(obj).Remove(this);
-            HookSupport.ShowHooksNeeded(obj);
+            ReleaseHold(keepInList: false);
             EraseLines();
             HideLine();
             _state = HookState.Released;
@@ -207,12 +204,12 @@ public sealed partial class HookBehaviour
     }
 
     /// <summary>Takes this hook's weight off the held object (once) and removes its rope.</summary>
-    private void ReleaseHold()
+    private void ReleaseHold(bool keepInList = true)
     {
         _countdownLeft = -1f;
         _settleLeft = -1f;
-        if (_carrying && attachedObject is not null)
-            HookSupport.AddSupport(attachedObject, -WeightPerHook);
+        if (attachedObject is not null && (_carrying || !keepInList))
+            attachedObject.RemoveHookSupport(this, keepInList);
         _carrying = false;
         StopBlink();
         DestroyJoint();
@@ -255,7 +252,7 @@ public sealed partial class HookBehaviour
     private void UpdateBlink(float dt)
     {
         var obj = attachedObject;
-        if (obj is null || !HookSupport.ShouldBreak(obj))
+        if (obj is null || !obj.ShouldBreak())
         {
             StopBlink();
             return;
@@ -296,8 +293,8 @@ public sealed partial class HookBehaviour
                 // The blast cuts the web: the object drops and no longer counts as secured.
                 if (obj is not null)
                 {
-                    HookSupport.BreakAllHooks(obj);
-                    HookSupport.TurnUnsafe(obj);
+                    obj.BreakAllHooks();
+                    obj.TurnUnsafe();
                 }
                 else
                 {

@@ -79,7 +79,7 @@ public sealed partial class HookBehaviour
         _strandsShown = true;
         if (obj is not null)
         {
-            var lines = HookSupport.Lines(obj);
+            var lines = obj.lines ??= new List<GameObject>();
             if (!lines.Contains(_strandA.GameObject))
                 lines.Add(_strandA.GameObject);
             if (!lines.Contains(_strandB.GameObject))
@@ -149,17 +149,22 @@ public sealed partial class HookBehaviour
         _strandB = b;
     }
 
+    /// <summary>Removes the hook with its rope and anchor (a person died in its web): the pack goes back to the pool.</summary>
+    public void DestroyPack()
+    {
+        BreakHook();
+        Recycle();
+    }
+
     /// <summary>Puts the pack back in the shooter's pool, leaving nothing behind on the object it held.</summary>
     internal void Recycle()
     {
         if (_state == HookState.Idle)
             return;
-        ReleaseHold();
-        var obj = attachedObject;
-        if (obj is not null)
+        ReleaseHold(keepInList: false);
+        var lines = attachedObject?.lines;
+        if (lines is not null)
         {
-            HookSupport.ActiveHooks(obj).Remove(this);
-            var lines = HookSupport.Lines(obj);
             if (_strandA is not null)
                 lines.Remove(_strandA.GameObject);
             if (_strandB is not null)

@@ -78,6 +78,12 @@ public sealed class ShooterManager : Component
     /// <summary>The phase the last shot was fired in.</summary>
     public LevelView? currentLevel;
 
+    /// <summary>Draws the tap marker and the impact effects and taps the device (found in the scene when not set).</summary>
+    public IShotEffects? shotEffects;
+
+    /// <summary>The interface's idle hint (found in the scene when not set).</summary>
+    public IIdleHint? idleHint;
+
     private readonly HookPackPool _pool = new();
 
     /// <summary>Seconds of power mode left; kept across scene loads and in the preferences.</summary>
@@ -103,6 +109,8 @@ public sealed class ShooterManager : Component
     /// <inheritdoc/>
     protected override void Start()
     {
+        shotEffects ??= Scene?.FindObjectOfType<IShotEffects>(includeInactive: true);
+        idleHint ??= Scene?.FindObjectOfType<IIdleHint>(includeInactive: true);
         if (hookSkinPrefabList.Count == 0 && Host.GetService<TemplateLibrary>() is { } library)
             AddSkinPacks(library);
         if (hookPackPrefab is null)
@@ -163,7 +171,7 @@ public sealed class ShooterManager : Component
     public void AddTurboTime() => powerModeRemainingTime = powerModeDuration;
 
     /// <summary>A light haptic tap on devices that have it.</summary>
-    public void Vibrate() => HookSupport.LightHaptic(this);
+    public void Vibrate() => shotEffects?.LightHaptic();
 
     /// <summary>Fires one hook from the next origin at the pointer's position.</summary>
     public void ThrowNewHook(bool isContinuous)
@@ -187,15 +195,15 @@ public sealed class ShooterManager : Component
         originWorld.X += origin.worldXOffset;
         originWorld.Z = 0f;
 
-        var pointer = HookSupport.PointerPosition(this);
+        var pointer = HookServices.PointerPosition(this);
         if (pointer.Y > h - (h / 10f))
             return;
         var target = camera.ScreenToWorldPoint(new Vector3(pointer, depth));
         target.Z = 0f;
         var dir = RayBundle.SafeNormal(target - originWorld, -Vector3.UnitY);
 
-        HookSupport.MakePressEffects(this, target);
-        HookSupport.PlayWebSound(this, hookPackPrefab.Prototype.webSound);
+        shotEffects?.MakePressEffects(target);
+        HookServices.PlayWebSound(this, hookPackPrefab.Prototype.webSound);
 
         var pack = _pool.Take(hookPackPrefab, Scene!, originWorld);
         wholeHook = pack;
@@ -212,9 +220,9 @@ public sealed class ShooterManager : Component
             return;
         UpdatePowerMode();
         var phase = session.currentPhase;
-        if (HookSupport.PressedThisFrame(this))
+        if (HookServices.PressedThisFrame(this))
         {
-            bool accepted = phase is null || !phase.isTutorial || HookSupport.TutorialShowing(session);
+            bool accepted = phase is null || !phase.isTutorial || HookServices.TutorialShowing(session);
             if (accepted)
             {
                 ThrowNewHook(holdingDown);
@@ -223,13 +231,13 @@ public sealed class ShooterManager : Component
                 currentTimeToShowAfkMessage = 0f;
                 if (showingAfkMessage)
                 {
-                    HookSupport.HideAfkMessage(this);
+                    idleHint?.HideAfkMessage();
                     showingAfkMessage = false;
                 }
             }
         }
         // Any release ends a held press, also one whose power mode ran out while it was held.
-        if (HookSupport.ReleasedThisFrame(this))
+        if (HookServices.ReleasedThisFrame(this))
         {
             holdingDown = false;
             currentHookTime = -0.05f;
@@ -247,18 +255,18 @@ public sealed class ShooterManager : Component
         currentTimeToShowAfkMessage += Time.DeltaTime;
         if (currentTimeToShowAfkMessage >= timeToShowAfkMessage && !showingAfkMessage && session.currentPhaseIndex == 0)
         {
-            HookSupport.ShowAfkMessage(this);
+            idleHint?.ShowAfkMessage();
             showingAfkMessage = true;
         }
     }
 
     private void UpdatePowerMode()
     {
-        if (HookSupport.DeveloperKeyPressed(this, Key.P))
+        if (HookServices.DeveloperKeyPressed(this, Key.P))
             AddTurboTime();
         if (powerModeRemainingTime > 0f)
         {
-            HookSupport.ShowPowerTimer(powerUpTimer, PowerTimerText.For(powerModeRemainingTime));
+            HookServices.ShowPowerTimer(powerUpTimer, PowerTimerText.For(powerModeRemainingTime));
             continuousMode = true;
             // The countdown uses real time but stands still while the game is paused.
             if (Time.TimeScale > 0f)
@@ -274,7 +282,7 @@ public sealed class ShooterManager : Component
         else
         {
             continuousMode = false;
-            HookSupport.ShowPowerTimer(powerUpTimer, null);
+            HookServices.ShowPowerTimer(powerUpTimer, null);
         }
     }
 
@@ -284,5 +292,5 @@ public sealed class ShooterManager : Component
     /// <summary>A hook stuck on a bare wall; the oldest of too many such hooks goes back to the pool.</summary>
     internal void NoteStuck(HookPack pack) => _pool.NoteStuck(pack);
 
-    private string? CurrentWebSkinName() => HookSupport.CurrentWebSkin(this);
+    private string? CurrentWebSkinName() => HookServices.CurrentWebSkin();
 }

@@ -65,11 +65,7 @@ public sealed partial class HookingObject : Component
             return;
         alreadyActivated = true;
         GameObject.SetActive(true);
-        if (GameObject.LayerName != LayerNames.NotPickableInteractive)
-        {
-            var session = GameManager.get;
-            if (session is not null && !session.activeIngameObjects.Contains(this))
-                session.activeIngameObjects.Add(this);
-        }
+        // The release (after the activation delay) is where the object joins the ones hooks may aim at.
+        EnterPlay(calledFromConnector);
     }
 }

@@ -32,6 +32,30 @@ public class ContactTests
         Assert.Equal("exit:Crate", floorLog.Events[^1]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ChildColliderDisabled_TheBodyObjectStillHearsTheExit(bool trigger)
+    {
+        using var s = new PhysicsScene();
+        s.Box("Ground", new Vector3(0, -0.5f, 0), size: new Vector3(10, 1, 10), trigger: trigger);
+        var body = new GameObject("Body");
+        body.Transform.Position = new Vector3(0, 0.2f, 0);
+        var rb = body.AddComponent<Rigidbody>();
+        rb.IsKinematic = trigger; // a kinematic body resting inside a trigger
+        var log = body.AddComponent<ContactLog>();
+        var feet = new GameObject("Feet");
+        feet.Transform.SetParent(body.Transform, false);
+        feet.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        s.Scene.Add(body);
+        s.Run(0.5f);
+        string kind = trigger ? "t" : string.Empty;
+        Assert.Equal(1, log.Count(kind + "enter:Ground"));
+        feet.GetComponent<BoxCollider>()!.Enabled = false;
+        s.Run(0.1f);
+        Assert.Equal(1, log.Count(kind + "exit:Ground"));
+    }
+
     [Fact]
     public void HiddenTrigger_SendsExit_ToTheBodyInside()
     {

@@ -207,6 +207,20 @@ public class RigidbodyTests
         Assert.Equal((previous + plainBody.Position.Y) / 2f, smooth.Transform.Position.Y, 3);
     }
 
+    [Fact]
+    public void Interpolation_DoesNotUndoATeleportMadeDuringTheFrame()
+    {
+        using var s = new PhysicsScene();
+        var box = s.Box("Box", new Vector3(0, 10, 0), mass: 1f);
+        box.GetComponent<Rigidbody>()!.Interpolation = RigidbodyInterpolation.Interpolate;
+        s.Run(0.2f);
+        box.Transform.Position = new Vector3(5, 20, 0); // as Update would
+        s.World.Interpolate(0.5f);                     // after LateUpdate
+        s.World.Step(Step);
+        Assert.Equal(5f, box.GetComponent<Rigidbody>()!.Position.X, 4);
+        Assert.True(box.GetComponent<Rigidbody>()!.Position.Y > 19.9f);
+    }
+
     [Theory]
     [InlineData(CollisionDetectionMode.Continuous, true)]
     [InlineData(CollisionDetectionMode.Discrete, false)]

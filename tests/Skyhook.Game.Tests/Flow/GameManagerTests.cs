@@ -80,6 +80,7 @@ public class GameManagerTests
         Assert.Equal(3, flow.Session.currentInteractiveObjectIndex);
         Assert.Equal([true, true, true, false], list.ConvertAll(o => o.alreadyActivated));
         Assert.Equal([true, true, true, false], list.ConvertAll(o => o.GameObject.ActiveInHierarchy));
+        flow.Host.RunFrames(2); // released after their activation delay
         Assert.Equal(3, flow.Session.activeIngameObjects.Count);
 
         flow.Session.ActivateNextInteractableObject();

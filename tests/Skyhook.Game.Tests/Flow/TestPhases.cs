@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
 using Skyhook.Game.flow;
 using Skyhook.Game.objects;
 
@@ -46,6 +47,8 @@ internal static class TestPhases
             child.LayerName = plan.Layer;
             child.Transform.SetParent(root.Transform, false);
             child.Transform.LocalPosition = new Vector3(plan.X, 4f, 0f);
+            // A body that floats where it is put: released objects join the play only with one.
+            child.AddComponent<Rigidbody>().UseGravity = false;
             var obj = child.AddComponent<HookingObject>();
             plan.Setup?.Invoke(obj);
             if (!plan.Active)

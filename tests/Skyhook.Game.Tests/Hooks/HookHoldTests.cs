@@ -13,13 +13,13 @@ public class HookHoldTests
         var crate = s.Crate(s.LeftOrigin() + new Vector3(0.4f, -1.0f, 0f), 10);
 
         s.TapAt(crate.Transform.Position);
-        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "the hook lands");
+        s.RunUntil(() => crate.supportedWeight == 10, "the hook lands");
         var hook = HookOn(crate);
         s.Run(1f);
 
         Assert.Equal(HookState.Holding, hook.State);
         Assert.False(hook.IsBlinking);
-        Assert.Equal(10, HookSupport.SupportedWeight(crate));
+        Assert.Equal(10, crate.supportedWeight);
         Assert.True(crate.isSaved);
         Assert.NotNull(hook.activeJoint);
     }
@@ -31,19 +31,19 @@ public class HookHoldTests
         var crate = s.Crate(s.LeftOrigin() + new Vector3(0.4f, -1.0f, 0f), 20);
 
         s.TapAt(crate.Transform.Position);
-        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "the hook lands");
+        s.RunUntil(() => crate.supportedWeight == 10, "the hook lands");
         double landed = s.GameTime;
         var hook = HookOn(crate);
         s.Run(0.1f);
         Assert.True(hook.IsBlinking);
 
-        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 0, "the hook breaks");
+        s.RunUntil(() => crate.supportedWeight == 0, "the hook breaks");
         double held = s.GameTime - landed;
 
         Assert.InRange(held, 0.33, 0.4);
         Assert.False(crate.isSaved);
         Assert.Null(hook.activeJoint);
-        Assert.Empty(HookSupport.ActiveHooks(crate));
+        Assert.Empty(crate.activeHooks);
     }
 
     [Fact]
@@ -53,16 +53,16 @@ public class HookHoldTests
         var crate = s.Crate(new Vector3(0f, s.LeftOrigin().Y - 1f, 0f), 20, kinematic: true);
 
         s.TapAt(crate.Transform.Position);
-        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "the first hook lands");
+        s.RunUntil(() => crate.supportedWeight == 10, "the first hook lands");
         s.Run(0.1f);
         s.TapAt(crate.Transform.Position);
-        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 20, "the second hook lands");
+        s.RunUntil(() => crate.supportedWeight == 20, "the second hook lands");
         s.Run(1f);
 
         Assert.True(crate.isSaved);
-        Assert.Equal(20, HookSupport.SupportedWeight(crate));
-        Assert.Equal(2, HookSupport.ActiveHooks(crate).Count);
-        Assert.All(HookSupport.ActiveHooks(crate), h => Assert.False(h.IsBlinking));
+        Assert.Equal(20, crate.supportedWeight);
+        Assert.Equal(2, crate.activeHooks.Count);
+        Assert.All(crate.activeHooks, h => Assert.False(((HookBehaviour)h).IsBlinking));
     }
 
     [Fact]
@@ -71,33 +71,32 @@ public class HookHoldTests
         using var s = new HookScene();
         var crate = s.Crate(new Vector3(0f, s.LeftOrigin().Y - 1f, 0f), 30, kinematic: true);
         s.TapAt(crate.Transform.Position);
-        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "the first hook lands");
+        s.RunUntil(() => crate.supportedWeight == 10, "the first hook lands");
         s.TapAt(crate.Transform.Position);
-        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 20, "the second hook lands");
+        s.RunUntil(() => crate.supportedWeight == 20, "the second hook lands");
 
         double second = s.GameTime;
-        HookSupport.BreakAllHooks(crate);
-        Assert.Equal(0, HookSupport.SupportedWeight(crate));
+        crate.BreakAllHooks();
+        Assert.Equal(0, crate.supportedWeight);
         s.TapAt(crate.Transform.Position);
-        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "a third hook lands");
+        s.RunUntil(() => crate.supportedWeight == 10, "a third hook lands");
         var third = HookOn(crate);
         // The two released hooks' countdowns would have ended by now; the third one's has not.
         s.RunUntil(() => s.GameTime >= second + 0.45, "the old countdowns are over");
 
         Assert.True(third.IsCountingDown);
-        Assert.Equal(10, HookSupport.SupportedWeight(crate));
+        Assert.Equal(10, crate.supportedWeight);
     }
 
     private static HookBehaviour HookOn(HookingObject obj)
     {
-        var hooks = HookSupport.ActiveHooks(obj);
         HookBehaviour? carrying = null;
-        foreach (var h in hooks)
+        foreach (var h in obj.activeHooks)
         {
-            if (h.IsCarrying)
+            if (h is HookBehaviour { IsCarrying: true })
             {
                 Assert.Null(carrying);
-                carrying = h;
+                carrying = (HookBehaviour)h;
             }
         }
         Assert.NotNull(carrying);

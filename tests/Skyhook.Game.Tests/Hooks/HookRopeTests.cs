@@ -14,8 +14,8 @@ public class HookRopeTests
         var origin = s.LeftOrigin();
         var crate = s.Crate(origin + new Vector3(0.8f, -1.0f, 0f), 10, kinematic: true);
         s.TapAt(crate.Transform.Position);
-        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "the hook lands");
-        var hook = HookSupport.ActiveHooks(crate)[0];
+        s.RunUntil(() => crate.supportedWeight == 10, "the hook lands");
+        var hook = (HookBehaviour)crate.activeHooks[0];
         float before = hook.activeJoint!.MaxDistance;
 
         // A post grows across the middle of the rope.
@@ -46,11 +46,11 @@ public class HookRopeTests
         var origin = s.LeftOrigin();
         var crate = s.Crate(new Vector3(0f, origin.Y - 1f, 0f), 20, kinematic: true);
         s.TapAt(crate.Transform.Position);
-        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 10, "the first hook lands");
+        s.RunUntil(() => crate.supportedWeight == 10, "the first hook lands");
         s.TapAt(crate.Transform.Position);
-        s.RunUntil(() => HookSupport.SupportedWeight(crate) == 20, "the second hook lands");
+        s.RunUntil(() => crate.supportedWeight == 20, "the second hook lands");
         Assert.True(crate.isSaved);
-        var hooks = new List<HookBehaviour>(HookSupport.ActiveHooks(crate));
+        var hooks = crate.activeHooks.ConvertAll(h => (HookBehaviour)h);
 
         var blast = new GameObject("Blast") { Tag = Tags.Explosion };
         blast.Transform.Position = crate.Transform.Position + new Vector3(0f, 0.7f, 0f);
@@ -61,7 +61,7 @@ public class HookRopeTests
         s.Scene.Add(blast);
         s.Run(0.1f);
 
-        Assert.Equal(0, HookSupport.SupportedWeight(crate));
+        Assert.Equal(0, crate.supportedWeight);
         Assert.False(crate.isSaved);
         Assert.All(hooks, h => Assert.Null(h.activeJoint));
         Assert.Empty(s.LiveHooks());

@@ -33,9 +33,8 @@ internal sealed class HookScene : IDisposable
         Camera = cam.AddComponent<Camera>();
         Scene.Add(cam);
 
-        // The session and its phase sleep (no level is built); the hooks only read their state.
+        // The session sleeps (no level is built); the hooks only read its state. The crates live in its phase.
         var phaseObject = new GameObject("Phase");
-        phaseObject.SetActive(false);
         phaseObject.Transform.Position = new Vector3(0f, phaseY, 0f);
         Phase = phaseObject.AddComponent<LevelView>();
         Scene.Add(phaseObject);
@@ -109,7 +108,10 @@ internal sealed class HookScene : IDisposable
         body.UseGravity = false;
         var obj = go.AddComponent<HookingObject>();
         obj.objectWeight = weight;
-        Scene.Add(go);
+        obj.isTemplate = false; // in play, not a slot
+        obj.overridesRigidbodyMass = true;
+        obj.isOutOfScreen = false;
+        go.Transform.SetParent(Phase.Transform, true);
         Session.activeIngameObjects.Add(obj);
         return obj;
     }
@@ -136,16 +138,24 @@ internal sealed class HookScene : IDisposable
         return all;
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Frees the host; a scene whose game code logged an error fails the test that used it.</summary>
+    public void Dispose()
+    {
+        int errors = Host.Log.ErrorCount;
+        string lines = string.Join("\n", Host.Log.Lines);
+        Host.Dispose();
+        if (errors > 0)
+            throw new InvalidOperationException(errors + " errors logged:\n" + lines);
+    }
 
     /// <summary>The game's content folder, found upwards from the test's own folder.</summary>
     public static string ContentFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "content", "prefabs", "hooks");
-            if (Directory.Exists(candidate))
-                return Path.Combine(dir.FullName, "content");
+            var content = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(content, "prefabs", "hooks")) && Directory.Exists(Path.Combine(content, "db")))
+                return content;
         }
         throw new DirectoryNotFoundException("no content/prefabs/hooks above " + AppContext.BaseDirectory);
     }

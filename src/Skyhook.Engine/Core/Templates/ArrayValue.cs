@@ -1,7 +1,7 @@
 namespace Skyhook.Engine.Core.Templates;
 
 /// <summary>An array, new for each instance.</summary>
-internal sealed class ArrayValue(Type elementType, ValueSpec[] items) : ValueSpec
+internal sealed class ArrayValue(Type elementType, TemplateValue[] items) : TemplateValue
 {
     public override object? Build(BuildScope scope)
     {

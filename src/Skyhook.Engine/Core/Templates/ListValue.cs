@@ -3,7 +3,7 @@ using System.Collections;
 namespace Skyhook.Engine.Core.Templates;
 
 /// <summary>A <c>List&lt;T&gt;</c>, new for each instance.</summary>
-internal sealed class ListValue(Type listType, ValueSpec[] items) : ValueSpec
+internal sealed class ListValue(Type listType, TemplateValue[] items) : TemplateValue
 {
     public override object? Build(BuildScope scope)
     {

@@ -1,7 +1,7 @@
 namespace Skyhook.Engine.Core.Templates;
 
 /// <summary>A plain nested object or struct (a clip, a settings record) with its fields, new for each instance.</summary>
-internal sealed class ObjectValue(Type type, FieldSpec[] fields) : ValueSpec
+internal sealed class ObjectValue(Type type, FieldEntry[] fields) : TemplateValue
 {
     public override object? Build(BuildScope scope)
     {

@@ -4,7 +4,7 @@ namespace Skyhook.Engine.Core.Templates;
 /// A reference to an object, its transform or one of its components inside the same template, by a path of child
 /// names from the template's root ("" is the root).
 /// </summary>
-internal sealed class ReferenceValue(string path, Type targetType, Type? componentType, string jsonPath) : ValueSpec
+internal sealed class ReferenceValue(string path, Type targetType, Type? componentType, string jsonPath) : TemplateValue
 {
     public string Path { get; } = path;
 

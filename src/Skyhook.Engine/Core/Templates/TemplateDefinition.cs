@@ -8,7 +8,7 @@ internal sealed class TemplateDefinition(string name, string file)
     /// <summary>The file as shown in errors ("content/prefabs/Coin.json").</summary>
     public string File { get; } = file;
 
-    public NodeSpec? Root { get; set; }
+    public TemplateNode? Root { get; set; }
 
     /// <summary>The component registry's version when the file was read.</summary>
     public int RegistryVersion { get; } = ComponentRegistry.Version;

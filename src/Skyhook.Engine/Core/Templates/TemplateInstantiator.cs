@@ -24,7 +24,7 @@ internal static class TemplateInstantiator
         return built.GameObject;
     }
 
-    private static Built Create(NodeSpec node, TemplateDefinition def, string? rootName)
+    private static Built Create(TemplateNode node, TemplateDefinition def, string? rootName)
     {
         Built built;
         if (node.Template is { } nested)
@@ -40,19 +40,19 @@ internal static class TemplateInstantiator
         {
             built = new Built(new GameObject(node.Name ?? rootName ?? "GameObject"), node);
         }
-        foreach (var spec in node.Components)
+        foreach (var entry in node.Components)
         {
             Component component;
             try
             {
-                component = (Component)Activator.CreateInstance(spec.Type, nonPublic: true)!;
+                component = (Component)Activator.CreateInstance(entry.Type, nonPublic: true)!;
             }
             catch (TargetInvocationException e) when (e.InnerException is not null)
             {
-                throw new TemplateException(new TemplateError(def.File, spec.JsonPath, "creating " + spec.Type.Name + " failed: " + e.InnerException.Message));
+                throw new TemplateException(new TemplateError(def.File, entry.JsonPath, "creating " + entry.Type.Name + " failed: " + e.InnerException.Message));
             }
             built.GameObject.AddComponent(component);
-            built.Components.Add((spec, component));
+            built.Components.Add((entry, component));
         }
         foreach (var child in node.Children)
         {
@@ -73,12 +73,12 @@ internal static class TemplateInstantiator
             foreach (var o in built.Node.Overrides)
             {
                 var target = Find(inner.GameObject, o.Path, scope.Definition, o.JsonPath);
-                foreach (var spec in o.Components)
-                    spec.Apply(FirstComponent(target, spec, scope.Definition), scope);
+                foreach (var entry in o.Components)
+                    entry.Apply(FirstComponent(target, entry, scope.Definition), scope);
             }
         }
-        foreach (var (spec, component) in built.Components)
-            spec.Apply(component, scope);
+        foreach (var (entry, component) in built.Components)
+            entry.Apply(component, scope);
         foreach (var child in built.Children)
             SetFields(child, scope);
     }
@@ -89,25 +89,25 @@ internal static class TemplateInstantiator
         return t?.GameObject ?? throw new TemplateException(new TemplateError(def.File, jsonPath, "no object at \"" + path + "\""));
     }
 
-    private static Component FirstComponent(GameObject go, ComponentSpec spec, TemplateDefinition def)
+    private static Component FirstComponent(GameObject go, ComponentEntry entry, TemplateDefinition def)
     {
         foreach (var c in go.Components)
         {
-            if (spec.Type.IsInstanceOfType(c))
+            if (entry.Type.IsInstanceOfType(c))
                 return c;
         }
-        throw new TemplateException(new TemplateError(def.File, spec.JsonPath, "no " + spec.Type.Name + " on \"" + go.Name + "\""));
+        throw new TemplateException(new TemplateError(def.File, entry.JsonPath, "no " + entry.Type.Name + " on \"" + go.Name + "\""));
     }
 
-    private sealed class Built(GameObject gameObject, NodeSpec node)
+    private sealed class Built(GameObject gameObject, TemplateNode node)
     {
         public GameObject GameObject { get; } = gameObject;
 
-        public NodeSpec Node { get; } = node;
+        public TemplateNode Node { get; } = node;
 
         public Built? Nested { get; init; }
 
-        public List<(ComponentSpec Spec, Component Component)> Components { get; } = new();
+        public List<(ComponentEntry Entry, Component Component)> Components { get; } = new();
 
         public List<Built> Children { get; } = new();
     }

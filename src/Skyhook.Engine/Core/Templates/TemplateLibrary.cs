@@ -318,7 +318,7 @@ public sealed class TemplateLibrary
     }
 
     /// <summary>Loads the templates a file refers to and checks its override and "#path" references against them.</summary>
-    private void Link(TemplateDefinition def, NodeSpec root)
+    private void Link(TemplateDefinition def, TemplateNode root)
     {
         LinkNode(def, root);
         foreach (var r in def.References)
@@ -331,7 +331,7 @@ public sealed class TemplateLibrary
         }
     }
 
-    private void LinkNode(TemplateDefinition def, NodeSpec node)
+    private void LinkNode(TemplateDefinition def, TemplateNode node)
     {
         if (node.TemplateName is { } name)
         {

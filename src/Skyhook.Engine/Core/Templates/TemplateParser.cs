@@ -92,11 +92,11 @@ internal sealed class TemplateParser
         return list;
     }
 
-    private NodeSpec? ParseNode(JsonElement e, string path)
+    private TemplateNode? ParseNode(JsonElement e, string path)
     {
         if (!Expect(e, JsonValueKind.Object, path, "an object"))
             return null;
-        var node = new NodeSpec(path);
+        var node = new TemplateNode(path);
         JsonElement? overrides = null;
         string? overridesPath = null;
         foreach (var p in Properties(e, path))
@@ -234,7 +234,7 @@ internal sealed class TemplateParser
         }
     }
 
-    private ComponentSpec? ParseComponent(JsonElement e, string path)
+    private ComponentEntry? ParseComponent(JsonElement e, string path)
     {
         if (!Expect(e, JsonValueKind.Object, path, "an object"))
             return null;
@@ -251,9 +251,9 @@ internal sealed class TemplateParser
                 _def.Error(path, "a component needs a \"type\"");
             return null;
         }
-        var spec = new ComponentSpec(type, path);
-        ParseComponentFields(props, path, spec, allowType: true);
-        return spec;
+        var entry = new ComponentEntry(type, path);
+        ParseComponentFields(props, path, entry, allowType: true);
+        return entry;
     }
 
     private Type? ComponentType(JsonElement v, string at)
@@ -267,9 +267,9 @@ internal sealed class TemplateParser
         return type;
     }
 
-    private void ParseComponentFields(List<JsonProperty> props, string path, ComponentSpec spec, bool allowType)
+    private void ParseComponentFields(List<JsonProperty> props, string path, ComponentEntry entry, bool allowType)
     {
-        var members = TemplateMembers.Of(spec.Type);
+        var members = TemplateMembers.Of(entry.Type);
         foreach (var p in props)
         {
             string at = Child(path, p.Name);
@@ -278,7 +278,7 @@ internal sealed class TemplateParser
             if (p.Name == "enabled")
             {
                 if (Expect(p.Value, JsonValueKind.True, at, "a bool"))
-                    spec.Enabled = p.Value.GetBoolean();
+                    entry.Enabled = p.Value.GetBoolean();
                 continue;
             }
             if (!members.TryGetValue(p.Name, out var member))
@@ -288,11 +288,11 @@ internal sealed class TemplateParser
             }
             var value = Convert(p.Value, member.Type, at);
             if (value is not null)
-                spec.Fields.Add(new FieldSpec(member, value, at));
+                entry.Fields.Add(new FieldEntry(member, value, at));
         }
     }
 
-    private void ParseOverrides(JsonElement e, string path, NodeSpec node)
+    private void ParseOverrides(JsonElement e, string path, TemplateNode node)
     {
         if (!Expect(e, JsonValueKind.Object, path, "an object of paths"))
             return;
@@ -304,7 +304,7 @@ internal sealed class TemplateParser
             string target = p.Name.StartsWith('#') ? p.Name[1..] : p.Name;
             if (target == ".")
                 target = string.Empty;
-            var o = new OverrideSpec(target, at);
+            var o = new TemplateOverride(target, at);
             foreach (var q in Properties(p.Value, at))
             {
                 string qAt = Child(at, q.Name);
@@ -323,9 +323,9 @@ internal sealed class TemplateParser
                         }
                         if (!Expect(c.Value, JsonValueKind.Object, cAt, "an object of fields"))
                             continue;
-                        var spec = new ComponentSpec(type, cAt);
-                        ParseComponentFields(Properties(c.Value, cAt), cAt, spec, allowType: false);
-                        o.Components.Add(spec);
+                        var entry = new ComponentEntry(type, cAt);
+                        ParseComponentFields(Properties(c.Value, cAt), cAt, entry, allowType: false);
+                        o.Components.Add(entry);
                     }
                 }
                 else if (!ParseSetting(q.Name, q.Value, qAt, o.Settings))
@@ -338,7 +338,7 @@ internal sealed class TemplateParser
     }
 
     /// <summary>Turns a JSON value into a value of <paramref name="type"/>, or reports why it cannot and returns null.</summary>
-    private ValueSpec? Convert(JsonElement e, Type type, string path)
+    private TemplateValue? Convert(JsonElement e, Type type, string path)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (e.ValueKind == JsonValueKind.Null)
@@ -404,12 +404,12 @@ internal sealed class TemplateParser
         return type.IsValueType || type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is not null;
     }
 
-    private ValueSpec? ReadObject(JsonElement e, Type type, string path)
+    private TemplateValue? ReadObject(JsonElement e, Type type, string path)
     {
         if (!Expect(e, JsonValueKind.Object, path, "an object"))
             return null;
         var members = TemplateMembers.Of(type);
-        var fields = new List<FieldSpec>();
+        var fields = new List<FieldEntry>();
         int referencesBefore = _def.References.Count;
         foreach (var p in Properties(e, path))
         {
@@ -421,7 +421,7 @@ internal sealed class TemplateParser
             }
             var value = Convert(p.Value, member.Type, at);
             if (value is not null)
-                fields.Add(new FieldSpec(member, value, at));
+                fields.Add(new FieldEntry(member, value, at));
         }
         if (type.IsValueType && _def.References.Count > referencesBefore)
         {
@@ -431,11 +431,11 @@ internal sealed class TemplateParser
         return new ObjectValue(type, fields.ToArray());
     }
 
-    private ValueSpec[]? ReadItems(JsonElement e, Type elementType, string path)
+    private TemplateValue[]? ReadItems(JsonElement e, Type elementType, string path)
     {
         if (!Expect(e, JsonValueKind.Array, path, "an array"))
             return null;
-        var items = new List<ValueSpec>();
+        var items = new List<TemplateValue>();
         bool ok = true;
         int i = 0;
         foreach (var item in e.EnumerateArray())
@@ -449,7 +449,7 @@ internal sealed class TemplateParser
         return ok ? items.ToArray() : null;
     }
 
-    private ValueSpec? ReadTemplateRef(JsonElement e, Type type, string path)
+    private TemplateValue? ReadTemplateRef(JsonElement e, Type type, string path)
     {
         if (!Expect(e, JsonValueKind.String, path, "a template name"))
             return null;
@@ -464,7 +464,7 @@ internal sealed class TemplateParser
         return new ConstantValue(_library.RefFor(name, type));
     }
 
-    private ValueSpec? ReadReference(JsonElement e, Type type, string path)
+    private TemplateValue? ReadReference(JsonElement e, Type type, string path)
     {
         string refPath;
         Type? component = null;
@@ -524,7 +524,7 @@ internal sealed class TemplateParser
         return value;
     }
 
-    private ValueSpec? ReadNamed(JsonElement e, Type type, Func<string, object?> resolve, string path)
+    private TemplateValue? ReadNamed(JsonElement e, Type type, Func<string, object?> resolve, string path)
     {
         if (!Expect(e, JsonValueKind.String, path, "the name of a " + type.Name))
             return null;
@@ -547,7 +547,7 @@ internal sealed class TemplateParser
         return new ConstantValue(value);
     }
 
-    private ValueSpec? ReadInteger(JsonElement e, Type type, string path)
+    private TemplateValue? ReadInteger(JsonElement e, Type type, string path)
     {
         if (!Expect(e, JsonValueKind.Number, path, "a whole number"))
             return null;
@@ -567,7 +567,7 @@ internal sealed class TemplateParser
         }
     }
 
-    private ValueSpec? ReadEnum(JsonElement e, Type type, string path)
+    private TemplateValue? ReadEnum(JsonElement e, Type type, string path)
     {
         if (!Expect(e, JsonValueKind.String, path, "a name of " + type.Name))
             return null;

@@ -8,7 +8,7 @@ namespace Skyhook.Engine.Core.Templates;
 internal static class TemplateShape
 {
     /// <summary>The name the node's object will have.</summary>
-    public static string NameOf(NodeSpec node, string? rootName)
+    public static string NameOf(TemplateNode node, string? rootName)
     {
         if (node.Name is { } name)
             return name;
@@ -18,7 +18,7 @@ internal static class TemplateShape
     }
 
     /// <summary>The node's children in the order they are built: those of the referenced template first, then its own.</summary>
-    public static void ChildrenOf(NodeSpec node, List<NodeSpec> results)
+    public static void ChildrenOf(TemplateNode node, List<TemplateNode> results)
     {
         if (node.Template is { Root: { } nestedRoot })
             ChildrenOf(nestedRoot, results);
@@ -26,7 +26,7 @@ internal static class TemplateShape
     }
 
     /// <summary>True when the node's object will carry a component that is a <paramref name="type"/>.</summary>
-    public static bool HasComponent(NodeSpec node, Type type)
+    public static bool HasComponent(TemplateNode node, Type type)
     {
         if (node.Template is { Root: { } nestedRoot } && HasComponent(nestedRoot, type))
             return true;
@@ -39,17 +39,17 @@ internal static class TemplateShape
     }
 
     /// <summary>The node at <paramref name="path"/> ("a/b") below <paramref name="root"/>, "" for the root itself, or null.</summary>
-    public static NodeSpec? Find(NodeSpec root, string path)
+    public static TemplateNode? Find(TemplateNode root, string path)
     {
         if (path.Length == 0)
             return root;
         var current = root;
-        var children = new List<NodeSpec>();
+        var children = new List<TemplateNode>();
         foreach (var segment in path.Split('/'))
         {
             children.Clear();
             ChildrenOf(current, children);
-            NodeSpec? next = null;
+            TemplateNode? next = null;
             foreach (var child in children)
             {
                 if (NameOf(child, null) == segment)

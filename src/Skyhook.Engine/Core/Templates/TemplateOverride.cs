@@ -1,7 +1,7 @@
 namespace Skyhook.Engine.Core.Templates;
 
 /// <summary>Changes a template reference makes to one object of the referenced template, found by path from its root.</summary>
-internal sealed class OverrideSpec(string path, string jsonPath)
+internal sealed class TemplateOverride(string path, string jsonPath)
 {
     public string Path { get; } = path;
 
@@ -9,5 +9,5 @@ internal sealed class OverrideSpec(string path, string jsonPath)
 
     public ObjectSettings Settings { get; } = new();
 
-    public List<ComponentSpec> Components { get; } = new();
+    public List<ComponentEntry> Components { get; } = new();
 }

@@ -1,11 +1,11 @@
 namespace Skyhook.Engine.Core.Templates;
 
 /// <summary>One field value of a component or nested object, with where it was written.</summary>
-internal sealed class FieldSpec(TemplateMember member, ValueSpec value, string jsonPath)
+internal sealed class FieldEntry(TemplateMember member, TemplateValue value, string jsonPath)
 {
     public TemplateMember Member { get; } = member;
 
-    public ValueSpec Value { get; } = value;
+    public TemplateValue Value { get; } = value;
 
     public string JsonPath { get; } = jsonPath;
 

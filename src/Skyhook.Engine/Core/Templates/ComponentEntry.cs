@@ -1,7 +1,7 @@
 namespace Skyhook.Engine.Core.Templates;
 
 /// <summary>A component of a template object, or the field changes an override makes to one.</summary>
-internal sealed class ComponentSpec(Type type, string jsonPath)
+internal sealed class ComponentEntry(Type type, string jsonPath)
 {
     public Type Type { get; } = type;
 
@@ -9,7 +9,7 @@ internal sealed class ComponentSpec(Type type, string jsonPath)
 
     public bool? Enabled { get; set; }
 
-    public List<FieldSpec> Fields { get; } = new();
+    public List<FieldEntry> Fields { get; } = new();
 
     public void Apply(Component component, BuildScope scope)
     {

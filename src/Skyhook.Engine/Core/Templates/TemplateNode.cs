@@ -1,7 +1,7 @@
 namespace Skyhook.Engine.Core.Templates;
 
 /// <summary>One object of a template: its own values, components and children, or a reference to another template with overrides.</summary>
-internal sealed class NodeSpec(string jsonPath)
+internal sealed class TemplateNode(string jsonPath)
 {
     public string JsonPath { get; } = jsonPath;
 
@@ -9,9 +9,9 @@ internal sealed class NodeSpec(string jsonPath)
 
     public ObjectSettings Settings { get; } = new();
 
-    public List<ComponentSpec> Components { get; } = new();
+    public List<ComponentEntry> Components { get; } = new();
 
-    public List<NodeSpec> Children { get; } = new();
+    public List<TemplateNode> Children { get; } = new();
 
     /// <summary>The template this node is an instance of, or null for a plain object.</summary>
     public string? TemplateName { get; set; }
@@ -19,5 +19,5 @@ internal sealed class NodeSpec(string jsonPath)
     /// <summary>The referenced template, once linked.</summary>
     public TemplateDefinition? Template { get; set; }
 
-    public List<OverrideSpec> Overrides { get; } = new();
+    public List<TemplateOverride> Overrides { get; } = new();
 }

@@ -1,0 +1,68 @@
+using System.Numerics;
+using KestrelGames;
+using Skyhook.Engine.Audio;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Input;
+using Skyhook.Engine.Rendering;
+using Skyhook.Game.flow;
+using Skyhook.Game.Launch;
+using Skyhook.Game.objects;
+
+namespace Skyhook.Game.hooks;
+
+/// <summary>
+/// What the shooter and the hooks ask of the game around them: the pointer, the worn web skin, the shot's sound,
+/// marker and haptic tap, the idle hint and the power-mode timer, and the small calls on held objects' parts.
+/// </summary>
+/// <remarks>Kept in one place so that each of these has one way in; every call is safe when the part is missing.</remarks>
+internal static class HookServices
+{
+    /// <summary>The shot's volume until the sound controller gives its web-throw volume.</summary>
+    public const float WebThrowVolume = 0.6f;
+
+    /// <summary>A press of the pointer this frame that the interface did not take.</summary>
+    public static bool PressedThisFrame(Component c) => c.Host.GetService<InputService>()?.GamePointerDown ?? false;
+
+    /// <summary>Any release of the pointer this frame, also of a press the interface took.</summary>
+    public static bool ReleasedThisFrame(Component c) => c.Host.GetService<InputService>()?.PointerUp ?? false;
+
+    /// <summary>Where the pointer is, in screen points.</summary>
+    public static Vector2 PointerPosition(Component c) => c.Host.GetService<InputService>()?.PointerPosition ?? default;
+
+    /// <summary>A developer key pressed this frame, honoured only in developer mode.</summary>
+    public static bool DeveloperKeyPressed(Component c, Key key) =>
+        c.Host.GetService<LaunchOptions>() is { Dev: true } && (c.Host.GetService<InputService>()?.GetKeyDown(key) ?? false);
+
+    /// <summary>The tutorial's message is showing.</summary>
+    public static bool TutorialShowing(GameManager session) => session.tutorialManager?.showingTutorial ?? false;
+
+    /// <summary>The web skin the player wears, or null without a database.</summary>
+    public static string? CurrentWebSkin()
+    {
+        var db = DbManager.get;
+        return db is { isReady: true } ? db.currentState.currentWebSkin : null;
+    }
+
+    /// <summary>Shows <paramref name="text"/> on the power-mode timer, or hides the timer for null.</summary>
+    public static void ShowPowerTimer(TextMesh? timer, string? text)
+    {
+        if (timer is null)
+            return;
+        bool shown = text is not null;
+        if (timer.Enabled != shown)
+            timer.Enabled = shown;
+        if (text is not null && !ReferenceEquals(timer.Text, text))
+            timer.Text = text;
+    }
+
+    /// <summary>The shot's sound.</summary>
+    public static void PlayWebSound(Component c, string clip)
+    {
+        var audio = c.Host.GetService<AudioService>();
+        if (audio is not null && SoundLibrary.Shared.TryGet(clip, out var sound))
+            audio.PlayOneShot(sound, WebThrowVolume);
+    }
+
+    /// <summary>Tells the parts of a held object that listen (a rear object) that a hook holds it.</summary>
+    public static void TellHooked(HookingObject obj) => obj.GetComponent<IHookListener>()?.SetHooked();
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Input;
+using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
+using Skyhook.Game.flow;
+using Skyhook.Game.hooks;
+using Skyhook.Game.objects;
+using Skyhook.Game.presentation;
+
+namespace Skyhook.Game.Tests.Hooks;
+
+/// <summary>Only one window can be open in a process, so window tests never run side by side.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DesktopWindowCollection
+{
+    public const string Name = "Desktop window";
+}
+
+[Collection(DesktopWindowCollection.Name)]
+public class WindowShotTests
+{
+    /// <summary>
+    /// In a real window (a virtual display in the test run), a tap fires a web from the top edge to the tapped
+    /// crate. Frames 2, 8, 16 and 40 after the tap are saved as PNGs (to $SKYHOOK_SHOTS when set, to look at them).
+    /// </summary>
+    [Fact]
+    public void A_tap_draws_a_web_from_the_top_edge_to_the_tapped_point()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return; // no display: the drawing is covered where the tests run in a virtual one
+        string folder = Environment.GetEnvironmentVariable("SKYHOOK_SHOTS") is { Length: > 0 } keep
+            ? keep
+            : Path.Combine(Path.GetTempPath(), "skyhook-hook-shots-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+
+        using var host = new DesktopHost();
+        RenderingSetup.InstallDesktop(host);
+        var input = new ScriptedInput();
+        host.AddService<InputService>(input);
+        host.AddSceneSystem(PhysicsWorld.Install);
+        var library = HookScene.LoadPacks();
+        host.Scenes.Register(1, "HookShots", scene => Populate(scene, library));
+        host.Scenes.LoadScene(1);
+        RunFrames(host, 3);
+
+        var scene = host.Scenes.Active!;
+        var camera = Camera.FindMain(scene)!;
+        var crate = scene.FindObjectOfType<HookingObject>()!;
+        var tap = camera.WorldToScreenPoint(crate.Transform.Position);
+        input.Tap(new Vector2(tap.X, tap.Y));
+        var shots = new List<string>();
+        int[] frames = [2, 8, 16, 40];
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            RunFrames(host, 1);
+            if (Array.IndexOf(frames, frame) >= 0)
+            {
+                string path = Path.Combine(folder, "hook-" + frame.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".png");
+                host.SaveScreenshot(path);
+                RunFrames(host, 1);
+                shots.Add(path);
+            }
+        }
+
+        var pack = scene.FindObjectOfType<ShooterManager>()!.wholeHook!;
+        var rope = pack.rope!;
+        Assert.True(rope.lineRenderer!.Enabled);
+        Assert.True(rope.PointCount >= 2);
+        var start = camera.WorldToScreenPoint(rope.points[0]);
+        var end = camera.WorldToScreenPoint(rope.points[rope.PointCount - 1]);
+        Assert.Equal(camera.PixelHeight, start.Y, 1f);
+        Assert.True(Vector2.Distance(new Vector2(end.X, end.Y), new Vector2(tap.X, tap.Y)) < 40f, "the web ends at " + end + ", the tap was at " + tap);
+        foreach (var shot in shots)
+            Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 2000, shot + " was not written");
+    }
+
+    private static void RunFrames(DesktopHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            host.RunFrame(1f / 60f);
+    }
+
+    private static void Populate(Scene scene, Skyhook.Engine.Core.Templates.TemplateLibrary packs)
+    {
+        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        cam.Transform.Position = new Vector3(0f, 0f, -6f);
+        var camera = cam.AddComponent<Camera>();
+        camera.BackgroundColor = new ColorF(0.16f, 0.2f, 0.3f);
+        scene.Add(cam);
+
+        var backdrop = Primitives.Create(PrimitiveType.Box, new ColorF(0.3f, 0.34f, 0.42f), null, "Backdrop");
+        backdrop.Transform.Position = new Vector3(0f, -3.2f, 0.5f);
+        backdrop.Transform.LocalScale = new Vector3(8f, 1f, 1f);
+        scene.Add(backdrop);
+
+        var phase = new GameObject("Phase");
+        phase.SetActive(false);
+        var view = phase.AddComponent<LevelView>();
+        scene.Add(phase);
+        var session = new GameObject("Session");
+        session.SetActive(false);
+        var gm = session.AddComponent<GameManager>();
+        scene.Add(session);
+        gm.areWePlaying = true;
+        gm.currentPhase = view;
+
+        var crate = new GameObject("Crate") { };
+        crate.LayerName = "Pickable";
+        crate.Transform.Position = new Vector3(0.5f, 1.9f, 0f);
+        crate.Transform.LocalScale = new Vector3(0.6f);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<PrimitiveShape>().color = new ColorF(0.85f, 0.55f, 0.25f);
+        crate.AddComponent<Rigidbody>().IsKinematic = true;
+        var obj = crate.AddComponent<HookingObject>();
+        obj.objectWeight = 10;
+        scene.Add(crate);
+        gm.activeIngameObjects.Add(obj);
+
+        var shooter = new GameObject("Shooter");
+        var sm = shooter.AddComponent<ShooterManager>();
+        sm.hookSkinPrefabList.Add(packs.Get<HookPack>(ShooterManager.DefaultSkin));
+        scene.Add(shooter);
+    }
+}
