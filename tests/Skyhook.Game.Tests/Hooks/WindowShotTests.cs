@@ -66,12 +66,16 @@ public class WindowShotTests
 
         var pack = scene.FindObjectOfType<ShooterManager>()!.wholeHook!;
         var rope = pack.rope!;
+        Assert.Equal(HookState.Holding, pack.hook!.State);
+        Assert.Same(pack.hook, Assert.Single(crate.activeHooks));
         Assert.True(rope.lineRenderer!.Enabled);
         Assert.True(rope.PointCount >= 2);
         var start = camera.WorldToScreenPoint(rope.points[0]);
         var end = camera.WorldToScreenPoint(rope.points[rope.PointCount - 1]);
         Assert.Equal(camera.PixelHeight, start.Y, 1f);
-        Assert.True(Vector2.Distance(new Vector2(end.X, end.Y), new Vector2(tap.X, tap.Y)) < 40f, "the web ends at " + end + ", the tap was at " + tap);
+        // The hook sticks on the crate's surface: within its half diagonal (0.42) of the tapped centre.
+        float pixelsPerUnit = camera.WorldToScreenPoint(crate.Transform.Position + Vector3.UnitX).X - tap.X;
+        Assert.True(Vector2.Distance(new Vector2(end.X, end.Y), new Vector2(tap.X, tap.Y)) < 0.5f * pixelsPerUnit, "the web ends at " + end + ", the tap was at " + tap);
         foreach (var shot in shots)
             Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 2000, shot + " was not written");
     }
@@ -106,15 +110,17 @@ public class WindowShotTests
         gm.areWePlaying = true;
         gm.currentPhase = view;
 
-        var crate = new GameObject("Crate") { };
+        var crate = new GameObject("Crate");
         crate.LayerName = "Pickable";
-        crate.Transform.Position = new Vector3(0.5f, 1.9f, 0f);
+        crate.Transform.Position = new Vector3(0.4f, 2.1f, 0f);
         crate.Transform.LocalScale = new Vector3(0.6f);
         crate.AddComponent<BoxCollider>();
         crate.AddComponent<PrimitiveShape>().color = new ColorF(0.85f, 0.55f, 0.25f);
         crate.AddComponent<Rigidbody>().IsKinematic = true;
         var obj = crate.AddComponent<HookingObject>();
         obj.objectWeight = 10;
+        obj.isTemplate = false;
+        obj.isOutOfScreen = false;
         scene.Add(crate);
         gm.activeIngameObjects.Add(obj);
 
