@@ -223,23 +223,6 @@ public sealed class GameObject
             Transform.GetChild(i).GameObject.SetScene(scene);
     }
 
-    /// <summary>Moves a live tree to another scene without hiding it (for objects kept across loads).</summary>
-    /// <remarks>Routines keep running only if started after the move: they belong to the scene they were started in.</remarks>
-    internal void MoveToScene(Scene from, Scene to)
-    {
-        foreach (var c in _components)
-        {
-            if (c.EnabledCalled)
-            {
-                from.Unregister(c);
-                to.Register(c);
-            }
-        }
-        _scene = to;
-        for (int i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).GameObject.MoveToScene(from, to);
-    }
-
     internal void OnParentChanged(bool wasActive)
     {
         var parentScene = Transform.Parent?.GameObject._scene;

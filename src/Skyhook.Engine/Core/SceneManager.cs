@@ -16,6 +16,7 @@ public sealed class SceneManager
     private readonly Dictionary<int, (string Name, Action<Scene> Build)> _builders = new();
     private int _pendingIndex = -1;
     private SceneLoadOperation? _pendingAsync;
+    private readonly List<GameObject> _toKeep = new();
 
     internal SceneManager(GameHost host)
     {
@@ -69,21 +70,23 @@ public sealed class SceneManager
     }
 
     /// <summary>Keeps <paramref name="root"/> (a root object) alive across scene loads.</summary>
+    /// <remarks>
+    /// The object moves to the persistent scene at the end of the frame (before any load): it is hidden in its old
+    /// scene and shown again in the persistent one, so its components get OnDisable and OnEnable, its bodies join
+    /// the persistent scene's physics and its routines and tweens of the old scene stop.
+    /// </remarks>
     public void DontDestroyOnLoad(GameObject root)
     {
         if (root.Transform.Parent is not null)
             throw new InvalidOperationException("only a root object can be kept across loads: " + root.Name);
-        if (root.Scene == Persistent)
+        if (root.Scene == Persistent || _toKeep.Contains(root))
             return;
-        var scene = root.Scene;
-        if (scene is null)
+        if (root.Scene is null)
         {
             Persistent.Add(root);
             return;
         }
-        scene.RemoveRoot(root);
-        root.MoveToScene(scene, Persistent);
-        Persistent.AddRootEntry(root);
+        _toKeep.Add(root);
     }
 
     /// <summary>
@@ -121,6 +124,7 @@ public sealed class SceneManager
     {
         Persistent.RunEndOfFrame();
         Active?.RunEndOfFrame();
+        MoveKeptObjects();
 
         if (_pendingAsync is { } op && _pendingIndex < 0)
         {
@@ -147,6 +151,25 @@ public sealed class SceneManager
         Active?.Unload();
         Active = null;
         Persistent.Unload();
+    }
+
+    private void MoveKeptObjects()
+    {
+        for (int i = 0; i < _toKeep.Count; i++)
+        {
+            var root = _toKeep[i];
+            var from = root.Scene;
+            if (root.IsDestroyed || from is null || from == Persistent || root.Transform.Parent is not null)
+                continue;
+            bool shown = root.ActiveSelf;
+            root.SetActive(false);
+            from.RemoveRoot(root);
+            root.SetScene(null);
+            Persistent.Add(root);
+            if (shown)
+                root.SetActive(true);
+        }
+        _toKeep.Clear();
     }
 
     private void Switch(int buildIndex)

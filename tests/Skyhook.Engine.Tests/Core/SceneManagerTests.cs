@@ -88,6 +88,22 @@ public class SceneManagerTests
         Assert.Contains("k.Update", journal);
         Assert.DoesNotContain("k.OnDestroy", journal);
         Assert.NotNull(host.Scenes.Persistent.Find("publisher"));
+
+        // A routine of a kept object outlives the next load too.
+        var keeper = host.Scenes.Persistent.Find("publisher")!;
+        int ticks = 0;
+        IEnumerator<Skyhook.Engine.Timing.Wait> Tick()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return Skyhook.Engine.Timing.Wait.NextFrame;
+            }
+        }
+        keeper.StartRoutine(Tick());
+        host.Scenes.LoadScene(1);
+        host.RunFrames(3);
+        Assert.True(ticks >= 4);
     }
 
     [Fact]
