@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
@@ -22,6 +23,12 @@ public static class SkyhookGame
 
     /// <summary>Build index of the game scene.</summary>
     public const int GameScene = 1;
+
+    /// <summary>
+    /// The world's gravity (y). A light pull keeps falling things readable on a phone-sized field and lets one
+    /// hook's spring (stiffness 20) hold a light crate close under the web; object masses follow it.
+    /// </summary>
+    public const float WorldGravity = -1.5f;
 
     /// <summary>File name of the preferences store in the data folder.</summary>
     public const string PreferencesFile = "preferences.json";
@@ -76,6 +83,7 @@ public static class SkyhookGame
         host.AddService(new Preferences(Path.Combine(dataDir, PreferencesFile), host.Log));
         host.AddService(new TemplateLibrary(ContentFolder()));
         host.AddSceneSystem(PhysicsWorld.Install);
+        host.AddSceneSystem(static scene => PhysicsWorld.Of(scene).Gravity = new Vector3(0f, WorldGravity, 0f));
         host.AddSceneSystem(TweenRunner.Install);
         host.AddSceneSystem(AnimatorRunner.Install);
 

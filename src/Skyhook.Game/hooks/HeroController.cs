@@ -97,7 +97,7 @@ public sealed class HeroController : Component, IHeroFigure
         var camera = Scene is null ? null : Camera.FindMain(Scene);
         if (alterHero is null || camera is null)
             return;
-        var edge = camera.ScreenToWorldPoint(new Vector3(camera.PixelWidth * 2.2f, camera.PixelHeight, 10f));
+        var edge = camera.ScreenToWorldPoint(new Vector3(camera.PixelWidth * 2.2f, camera.PixelHeight, -camera.Transform.Position.Z));
         var p = alterHero.Position;
         alterHero.Position = new Vector3(edge.X, p.Y, p.Z);
     }
@@ -170,8 +170,8 @@ public sealed class HeroController : Component, IHeroFigure
             lineRenderer.Enabled = shown;
         if (!shown)
             return;
-        // Off the top of the screen, so the web seems to hang from the sky.
-        var far = camera.ScreenToWorldPoint(new Vector3(camera.PixelWidth / 2f, camera.PixelHeight + 50f, 10f));
+        // Off the top of the screen, so the web seems to hang from the sky; on the play plane, whatever the camera's distance.
+        var far = camera.ScreenToWorldPoint(new Vector3(camera.PixelWidth / 2f, camera.PixelHeight + 50f, -camera.Transform.Position.Z));
         _web[0] = heroHand.Position;
         _web[1] = far;
         lineRenderer.SetPositions(_web);

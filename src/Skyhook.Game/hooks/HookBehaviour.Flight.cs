@@ -56,7 +56,7 @@ public sealed partial class HookBehaviour
         if (session is not null && session.activeIngameObjects.Count > 0)
         {
             GatherCandidates(session, phase);
-            int pick = HookTargeting.Pick(CollectionsMarshalSpan(), aim, g4XMargin, g4YMargin, bossLevel);
+            int pick = HookTargeting.Pick(CandidateSpan(), aim, g4XMargin, g4YMargin, bossLevel);
             if (pick >= 0)
             {
                 aim = HookTargeting.AimPoint(_candidateBuffer[pick]);
@@ -117,9 +117,11 @@ public sealed partial class HookBehaviour
         hitInfo = hit;
         var collider = hit.Collider;
         var hookable = collider.GetComponentInParent<HookingObject>();
-        if (hookable is not null && hookable.isCharacter)
+        var character = collider.GetComponentInParent<CharacterBehaviour>();
+        if (character is not null)
         {
-            if (!(hookable.characterController?.isPickable ?? true))
+            // A person catches the hook wherever it touches them, if they can be picked up at all.
+            if (!character.isPickable)
                 return false;
         }
         else
@@ -223,7 +225,7 @@ public sealed partial class HookBehaviour
         _candidateObjects.Add(obj);
     }
 
-    private ReadOnlySpan<TargetCandidate> CollectionsMarshalSpan() =>
+    private ReadOnlySpan<TargetCandidate> CandidateSpan() =>
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_candidateBuffer);
 
     private void FlyStep(float dt)

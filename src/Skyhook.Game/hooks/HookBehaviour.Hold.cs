@@ -132,6 +132,8 @@ public sealed partial class HookBehaviour : IObjectHook
     /// <remarks>The hook's countdown is stopped too, so the weight can never be taken away twice.</remarks>
     public void BreakHook()
     {
+        if (_state == HookState.Idle)
+            return;
         ReleaseHold();
         EraseLines();
         HideLine();
@@ -357,6 +359,13 @@ public sealed partial class HookBehaviour : IObjectHook
         joint.Spring = springAmount;
         joint.Damper = 0f;
         joint.LimitRotation = limitAngles;
+        if (limitAngles)
+        {
+            // A hooked person may twist and swing only so far: 100° about the knot's diagonal axis.
+            joint.RotationAxis = Vector3.One;
+            joint.TwistLimit = 100f;
+            joint.SwingLimit = 100f;
+        }
         // The knot has no collider: there is no pair of colliders to keep apart, and nothing to book for it.
         joint.EnableCollision = true;
         joint.Enabled = true;

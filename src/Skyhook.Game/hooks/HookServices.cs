@@ -3,7 +3,7 @@ using KestrelGames;
 using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
-using Skyhook.Engine.Rendering;
+using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
 using Skyhook.Game.objects;
@@ -44,23 +44,26 @@ internal static class HookServices
     }
 
     /// <summary>Shows <paramref name="text"/> on the power-mode timer, or hides the timer for null.</summary>
-    public static void ShowPowerTimer(TextMesh? timer, string? text)
+    public static void ShowPowerTimer(Text? timer, string? text)
     {
         if (timer is null)
             return;
         bool shown = text is not null;
-        if (timer.Enabled != shown)
-            timer.Enabled = shown;
-        if (text is not null && !ReferenceEquals(timer.Text, text))
-            timer.Text = text;
+        if (timer.GameObject.ActiveSelf != shown)
+            timer.GameObject.SetActive(shown);
+        if (text is not null)
+            timer.Value = text;
     }
 
     /// <summary>The shot's sound.</summary>
-    public static void PlayWebSound(Component c, string clip)
+    public static void PlayWebSound(Component c, string clip) => PlayClip(c, clip, WebThrowVolume);
+
+    /// <summary>Plays the clip named <paramref name="clip"/> once; an unknown name plays nothing.</summary>
+    public static void PlayClip(Component c, string clip, float volume)
     {
         var audio = c.Host.GetService<AudioService>();
         if (audio is not null && SoundLibrary.Shared.TryGet(clip, out var sound))
-            audio.PlayOneShot(sound, WebThrowVolume);
+            audio.PlayOneShot(sound, volume);
     }
 
     /// <summary>Tells the parts of a held object that listen (a rear object) that a hook holds it.</summary>

@@ -114,6 +114,9 @@ public sealed class HookWobbleEffect : Component
                 straightMode = true;
             }
         }
+        // A parked pack draws nothing.
+        if (lineRenderer is { Enabled: false })
+            return;
         Draw(Time.Time);
     }
 

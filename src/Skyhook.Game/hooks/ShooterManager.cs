@@ -1,9 +1,11 @@
 using System.Numerics;
+using KestrelGames;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Storage;
+using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
 
 namespace Skyhook.Game.hooks;
@@ -17,6 +19,15 @@ public sealed class ShooterManager : Component
 {
     /// <summary>Preference key of the power mode's remaining seconds.</summary>
     public const string PowerRemainingTimeKey = "PowerRemainingTime";
+
+    /// <summary>The folder of the hook pack templates, one per web skin.</summary>
+    public const string PackFolder = "prefabs/hooks";
+
+    /// <summary>The web skin worn when nothing else is chosen.</summary>
+    public const string DefaultSkin = "Web_Classic";
+
+    /// <summary>Web skins' names (and so their packs' templates) start with this.</summary>
+    public const string SkinPrefix = "Web_";
 
     [ThreadStatic]
     private static float _powerModeRemainingTime;
@@ -55,7 +66,7 @@ public sealed class ShooterManager : Component
     public bool holdingDown;
 
     /// <summary>Shows the power mode's remaining seconds.</summary>
-    public TextMesh? powerUpTimer;
+    public Text? powerUpTimer;
 
     /// <summary>Seconds between hooks while a power-mode press is held.</summary>
     public float continuosHookInterval = 0.02f;
@@ -96,14 +107,10 @@ public sealed class ShooterManager : Component
     /// <summary>Packs taken from the pool and not yet back.</summary>
     public int PacksInUse => _pool.InUse;
 
-    /// <summary>The folder of the hook pack templates, one per web skin.</summary>
-    public const string PackFolder = "prefabs/hooks";
-
     /// <inheritdoc/>
     protected override void Awake()
     {
-        var prefs = Host.GetService<Preferences>();
-        powerModeRemainingTime = prefs?.GetFloat(PowerRemainingTimeKey, 0f) ?? 0f;
+        powerModeRemainingTime = Prefs?.GetFloat(PowerRemainingTimeKey, 0f) ?? 0f;
     }
 
     /// <inheritdoc/>
@@ -136,19 +143,16 @@ public sealed class ShooterManager : Component
         }
     }
 
-    /// <summary>The web skin worn when nothing else is chosen.</summary>
-    public const string DefaultSkin = "Web_Classic";
-
-    /// <summary>Web skins' names (and so their packs' templates) start with this.</summary>
-    public const string SkinPrefix = "Web_";
-
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        Host.GetService<Preferences>()?.SetFloat(PowerRemainingTimeKey, powerModeRemainingTime);
+        Prefs?.SetFloat(PowerRemainingTimeKey, powerModeRemainingTime);
     }
 
-    /// <summary>Uses the pack named <paramref name="webSkin"/>; an unknown name falls back to the first pack, with a log line.</summary>
+    /// <summary>
+    /// Uses the pack named <paramref name="webSkin"/>. An unknown name falls back to the first pack with a log line;
+    /// no name at all (no database) takes the first pack quietly.
+    /// </summary>
     public void ChooseSkin(string? webSkin)
     {
         hookPackPrefab = null;
@@ -163,7 +167,8 @@ public sealed class ShooterManager : Component
         if (hookSkinPrefabList.Count > 0)
         {
             hookPackPrefab = hookSkinPrefabList[0];
-            Host.Log.Warning("no hook pack for web skin \"" + webSkin + "\"; using " + hookPackPrefab.Name);
+            if (webSkin is not null)
+                Host.Log.Warning("no hook pack for web skin \"" + webSkin + "\"; using " + hookPackPrefab.Name);
         }
     }
 
@@ -176,11 +181,11 @@ public sealed class ShooterManager : Component
     /// <summary>Fires one hook from the next origin at the pointer's position.</summary>
     public void ThrowNewHook(bool isContinuous)
     {
-        if (Time.TimeScale <= 0f)
+        if (Time.TimeScale <= 0f || Scene is not { } scene)
             return;
         var session = GameManager.get;
         currentLevel = session?.currentPhase;
-        var camera = Camera.FindMain(Scene!);
+        var camera = Camera.FindMain(scene);
         if (hookPackPrefab is null)
             ChooseSkin(CurrentWebSkinName());
         if (camera is null || hookPackPrefab is null)
@@ -205,10 +210,12 @@ public sealed class ShooterManager : Component
         shotEffects?.MakePressEffects(target);
         HookServices.PlayWebSound(this, hookPackPrefab.Prototype.webSound);
 
-        var pack = _pool.Take(hookPackPrefab, Scene!, originWorld);
+        var pack = _pool.Take(hookPackPrefab, scene, originWorld);
         wholeHook = pack;
         pack.hook?.SetTargetDirection(this, pack, dir, target, isContinuous);
         throwCount++;
+        if (session is not null)
+            session.levelHooksShot++;
         Vibrate();
     }
 
@@ -293,4 +300,6 @@ public sealed class ShooterManager : Component
     internal void NoteStuck(HookPack pack) => _pool.NoteStuck(pack);
 
     private string? CurrentWebSkinName() => HookServices.CurrentWebSkin();
+
+    private Preferences? Prefs => DbManager.get is { isReady: true } db ? db.database.preferences : Host.GetService<Preferences>();
 }

@@ -24,25 +24,29 @@ public class HookHoldTests
         Assert.NotNull(hook.activeJoint);
     }
 
-    [Fact]
-    public void A_lone_hook_on_a_box_of_weight_20_blinks_then_breaks_after_its_hold_time()
+    [Theory]
+    [InlineData(false, 0.35)]
+    [InlineData(true, 17.5)] // a boss phase: no blinking, fifty times the hold time
+    public void A_lone_hook_on_a_box_of_weight_20_breaks_after_its_hold_time(bool bossPhase, double holdTime)
     {
         using var s = new HookScene();
-        var crate = s.Crate(s.LeftOrigin() + new Vector3(0.4f, -1.0f, 0f), 20);
+        s.Phase.isSuperBossLevel = bossPhase;
+        var crate = s.Crate(s.LeftOrigin() + new Vector3(0.4f, -1.0f, 0f), 20, kinematic: true);
 
         s.TapAt(crate.Transform.Position);
         s.RunUntil(() => crate.supportedWeight == 10, "the hook lands");
         double landed = s.GameTime;
         var hook = HookOn(crate);
         s.Run(0.1f);
-        Assert.True(hook.IsBlinking);
+        Assert.Equal(!bossPhase, hook.IsBlinking);
 
-        s.RunUntil(() => crate.supportedWeight == 0, "the hook breaks");
+        s.Host.RunUntil(() => crate.supportedWeight == 0, 60 * 20, () => "the hook breaks");
         double held = s.GameTime - landed;
 
-        Assert.InRange(held, 0.33, 0.4);
+        Assert.InRange(held, holdTime - 0.02, holdTime + 0.05);
         Assert.False(crate.isSaved);
         Assert.Null(hook.activeJoint);
+        s.Host.RunFrames(1);
         Assert.Empty(crate.activeHooks);
     }
 

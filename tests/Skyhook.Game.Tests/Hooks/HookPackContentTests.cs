@@ -42,6 +42,16 @@ public class HookPackContentTests
         Assert.Equal(ShooterManager.DefaultSkin, shooter.hookSkinPrefabList[0].Name);
     }
 
+    [Fact]
+    public void The_shooter_template_lists_every_web_pack_with_the_classic_one_first()
+    {
+        var shooter = HookScene.LoadPacks().Get<ShooterManager>("Shooter").Prototype;
+
+        Assert.Equal(WebSkinNames().Count, shooter.hookSkinPrefabList.Count);
+        Assert.Equal(ShooterManager.DefaultSkin, shooter.hookSkinPrefabList[0].Name);
+        Assert.Equal(WebSkinNames().Order(), shooter.hookSkinPrefabList.ConvertAll(p => p.Name).Order());
+    }
+
     private static List<string> WebSkinNames()
     {
         using var connection = new SqliteConnection("Data Source=:memory:");

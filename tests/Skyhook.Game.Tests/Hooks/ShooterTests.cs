@@ -136,4 +136,54 @@ public class ShooterTests
         Assert.Equal(drawn, hook.nextHookIsDirected);
         Assert.Equal(drawn ? crate : null, hook.directedTarget);
     }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)] // only the first phase of a level nags
+    public void The_idle_hint_shows_once_after_five_seconds_without_a_tap_and_a_tap_hides_it(int phaseIndex, int shown)
+    {
+        using var s = new HookScene();
+        s.Session.currentPhaseIndex = phaseIndex;
+        s.Shooter.idleHint = s.Scene.CreateObject("Interface").AddComponent<IdleHintRecorder>();
+        var hint = (IdleHintRecorder)s.Shooter.idleHint;
+
+        s.Run(4.8f);
+        Assert.Equal(0, hint.Shown);
+        s.Run(2f);
+        Assert.Equal(shown, hint.Shown);
+
+        s.Input.Tap(new Vector2(270f, 300f));
+        s.Host.RunFrames(2);
+        Assert.Equal(shown, hint.Hidden);
+        Assert.False(s.Shooter.showingAfkMessage);
+    }
+
+    [Fact]
+    public void The_first_repeated_hook_of_a_held_press_follows_it_after_about_0_07_s()
+    {
+        using var s = new HookScene();
+        s.Shooter.AddTurboTime();
+        s.Input.Press(s.ScreenOf(new Vector3(0f, s.LeftOrigin().Y - 1.5f, 0f)));
+        s.RunUntil(() => s.Shooter.throwCount == 1, "the press fires");
+        double first = s.GameTime;
+
+        s.RunUntil(() => s.Shooter.throwCount > 1, "the first repeat");
+
+        Assert.InRange(s.GameTime - first, 0.06, 0.09);
+        Assert.Equal(3, s.Shooter.throwCount);
+    }
+
+    [Fact]
+    public void Power_mode_counts_down_in_real_seconds_but_not_while_the_game_is_paused()
+    {
+        using var s = new HookScene();
+        s.Shooter.AddTurboTime();
+        s.Run(2.05f);
+        Assert.Equal(18f, ShooterManager.powerModeRemainingTime);
+
+        s.Host.Clock.TimeScale = 0f;
+        s.Run(3f);
+        Assert.Equal(18f, ShooterManager.powerModeRemainingTime);
+        Assert.True(s.Shooter.continuousMode);
+    }
 }

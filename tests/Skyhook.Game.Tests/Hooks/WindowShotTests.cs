@@ -23,7 +23,8 @@ public class WindowShotTests
 {
     /// <summary>
     /// In a real window (a virtual display in the test run), a tap fires a web from the top edge to the tapped
-    /// crate. Frames 2, 8, 16 and 40 after the tap are saved as PNGs (to $SKYHOOK_SHOTS when set, to look at them).
+    /// crate while the hero hangs at the top. Frames 2, 8, 16 and 40 after the tap are saved as PNGs (to
+    /// $SKYHOOK_SHOTS when set, to look at them).
     /// </summary>
     [Fact]
     public void A_tap_draws_a_web_from_the_top_edge_to_the_tapped_point()
@@ -47,6 +48,7 @@ public class WindowShotTests
 
         var scene = host.Scenes.Active!;
         var camera = Camera.FindMain(scene)!;
+        GameManager.get!.heroController!.MakeAlterDown();
         var crate = scene.FindObjectOfType<HookingObject>()!;
         var tap = camera.WorldToScreenPoint(crate.Transform.Position);
         input.Tap(new Vector2(tap.X, tap.Y));
@@ -128,5 +130,7 @@ public class WindowShotTests
         var sm = shooter.AddComponent<ShooterManager>();
         sm.hookSkinPrefabList.Add(packs.Get<HookPack>(ShooterManager.DefaultSkin));
         scene.Add(shooter);
+
+        gm.heroController = packs.Get("Hero").Instantiate(scene, Vector3.Zero, Quaternion.Identity).GetComponent<HeroController>();
     }
 }
