@@ -49,6 +49,12 @@ public abstract class GameHost : IDisposable
     /// <summary>The seeded random source every random choice uses.</summary>
     public GameRandom Random { get; }
 
+    /// <summary>Vibration requests (recorded; desktops have no motor).</summary>
+    public Haptics Haptics { get; } = new();
+
+    /// <summary>The machine the game runs on.</summary>
+    public DeviceInfo Device => DeviceInfo.Current;
+
     /// <summary>True once the game asked to quit (or the window was closed).</summary>
     public bool QuitRequested { get; private set; }
 
