@@ -4,7 +4,7 @@
 # and Xvfb for the tests that draw.
 set -euo pipefail
 
-packages=(fonts-droid-fallback xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6
+packages=(fonts-droid-fallback fonts-dejavu-core xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6
   libxcursor1 libxinerama1 libasound2)
 
 missing=()

@@ -66,7 +66,16 @@ public static class SkyhookGame
                 desktop.ScreenshotPath = options.ScreenshotPath;
                 desktop.ScreenshotFrame = options.ScreenshotFrame;
             }
-            RenderingSetup.InstallDesktop(desktop);
+            try
+            {
+                RenderingSetup.InstallDesktop(desktop);
+            }
+            catch (FileNotFoundException e)
+            {
+                // The interface font is missing: the message says which package to install.
+                log.Error(e.Message);
+                return 1;
+            }
             Install(desktop, options);
             desktop.Scenes.LoadScene(LoadingScene);
             desktop.Run();

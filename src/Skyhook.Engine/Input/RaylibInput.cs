@@ -5,12 +5,17 @@ using Skyhook.Engine.Rendering;
 namespace Skyhook.Engine.Input;
 
 /// <summary>Reads the mouse, the first touch and the keyboard from the raylib window.</summary>
-/// <remarks>Window pixels become screen points through <see cref="Screen.WindowToScreen"/>, the one place that knows the letterbox.</remarks>
+/// <remarks>
+/// Window pixels become screen points through <see cref="Screen.WindowToScreen"/>, the one place that knows the
+/// letterbox. A press that starts on the bars beside the field is not a press at all, until its release.
+/// </remarks>
 internal sealed class RaylibInput : InputService
 {
     private static readonly KeyboardKey[] Map = BuildMap();
 
     private readonly Screen _screen;
+    private bool _rawHeld;
+    private bool _outside;
 
     public RaylibInput(Screen screen)
     {
@@ -31,6 +36,11 @@ internal sealed class RaylibInput : InputService
             pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         pointerPosition = _screen.WindowToScreen(window);
+        if (pointerHeld && !_rawHeld)
+            _outside = !_screen.Contains(pointerPosition);
+        _rawHeld = pointerHeld;
+        if (_outside)
+            pointerHeld = false;
         for (int i = 1; i < Map.Length; i++)
             SetKey((Key)i, Map[i] != KeyboardKey.Null && Raylib.IsKeyDown(Map[i]));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using Skyhook.Engine.Core;
 
 namespace Skyhook.Engine.Physics;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyhook.Engine.Physics;
+using Skyhook.Engine.Core;
 
 namespace Skyhook.Engine.Rendering;
 

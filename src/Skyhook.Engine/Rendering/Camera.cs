@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
-using Skyhook.Engine.Physics;
 
 namespace Skyhook.Engine.Rendering;
 

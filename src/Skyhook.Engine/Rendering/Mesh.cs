@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Physics;
 
 namespace Skyhook.Engine.Rendering;
 

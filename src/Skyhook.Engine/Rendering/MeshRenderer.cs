@@ -1,4 +1,4 @@
-using Skyhook.Engine.Physics;
+using Skyhook.Engine.Core;
 namespace Skyhook.Engine.Rendering;
 
 /// <summary>Draws a <see cref="Rendering.Mesh"/> where its object is, lit by the scene's light unless its material says otherwise.</summary>

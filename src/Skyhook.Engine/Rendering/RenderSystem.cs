@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
 
@@ -45,6 +46,12 @@ public sealed class RenderSystem : IHostSystem
 
     internal FontAtlas Font => Backend.Font;
 
+    /// <summary>
+    /// Asks for the glyphs of <paramref name="text"/> ahead of time (the database's texts at start-up), so the font
+    /// atlas is built once instead of growing as new texts appear.
+    /// </summary>
+    public void RequireGlyphs(ReadOnlySpan<char> text) => Font.Require(text);
+
     /// <summary>Saves the next drawn frame (this frame when asked before drawing) as a PNG at <paramref name="path"/>.</summary>
     /// <remarks><paramref name="done"/> is told whether the file was written. Without a window nothing is written.</remarks>
     public void RequestScreenshot(string path, Action<bool>? done = null) => _screenshots.Add((path, done));
@@ -85,8 +92,8 @@ public sealed class RenderSystem : IHostSystem
             Backend.BeginWorld(view, RenderSettings.For(camera.Scene ?? scenes.Persistent));
             _context.Camera = camera;
             _context.ViewPosition = view.Position;
-            _context.ViewForward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, view.Rotation);
-            _context.ViewUp = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, view.Rotation);
+            _context.ViewForward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+            _context.ViewUp = Vector3.Transform(Vector3.UnitY, view.Rotation);
             for (var pass = RenderPass.Opaque; pass <= RenderPass.Additive; pass++)
             {
                 _context.Pass = pass;

@@ -1,5 +1,4 @@
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Physics;
 
 namespace Skyhook.Engine.Rendering;
 

@@ -22,6 +22,8 @@ public static class RenderingSetup
     /// <exception cref="FileNotFoundException">The interface font is missing (the message says how to install it).</exception>
     public static void InstallDesktop(DesktopHost host)
     {
+        // The font first: without it nothing is installed, and the error says what to install.
+        var font = new RaylibFontAtlas(RaylibFontAtlas.ResolvePath(), RaylibFontAtlas.ResolveLatinPath(), FontAtlasSize);
         var screen = host.Screen;
         var input = new RaylibInput(screen);
         host.AddService<InputService>(input);
@@ -30,7 +32,6 @@ public static class RenderingSetup
         var audio = new RaylibAudio(host.Log);
         host.AddService<AudioService>(audio);
         host.AddService(SoundLibrary.Shared);
-        var font = new RaylibFontAtlas(RaylibFontAtlas.ResolvePath(), RaylibFontAtlas.ResolveLatinPath(), FontAtlasSize);
         var backend = new RaylibRenderBackend(font, host.Window.MarkPresented);
         var render = new RenderSystem(host, backend, screen);
         render.AddOverlay(ui);

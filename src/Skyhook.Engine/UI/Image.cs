@@ -135,6 +135,7 @@ public class Image : Graphic
         // A fan from the centre: the centre, then points on the edge from the origin sweeping by the fill.
         var center = min + (size * 0.5f);
         var half = size * 0.5f;
+        bool round = CornerRadius >= (MathF.Min(size.X, size.Y) * 0.5f) - 0.5f;
         float start = FillOrigin switch
         {
             1 => 0f,
@@ -151,8 +152,9 @@ public class Image : Graphic
         {
             float a = start + (sweep * s / steps);
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            // Stretch the direction out to the rectangle's edge.
-            float k = 1f / MathF.Max(MathF.Abs(d.X) / MathF.Max(half.X, 1e-6f), MathF.Abs(d.Y) / MathF.Max(half.Y, 1e-6f));
+            // Stretch the direction out to the edge: the ellipse of a fully rounded image, else the rectangle.
+            var q = d / Vector2.Max(half, new Vector2(1e-6f));
+            float k = round ? 1f / q.Length() : 1f / MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y));
             output[n++] = center + (d * k);
         }
         return output[..n];

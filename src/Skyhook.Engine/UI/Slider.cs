@@ -13,6 +13,12 @@ public sealed class Slider : Selectable, IDragHandler
     private float _min;
     private float _max = 1f;
 
+    /// <summary>Creates a slider; it does not shrink while pressed, so the value stays under the finger.</summary>
+    public Slider()
+    {
+        PressedScale = 1f;
+    }
+
     /// <summary>Listeners told the new value.</summary>
     public UIValueEvent<float> OnValueChanged { get; } = new();
 

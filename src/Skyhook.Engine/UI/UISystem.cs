@@ -63,6 +63,13 @@ public sealed class UISystem : IHostSystem, IRenderOverlay
         return _hit;
     }
 
+    /// <summary>Adds the shown top-level canvases of the persistent and the active scene to <paramref name="results"/>, in drawing order (the last is on top).</summary>
+    public void GetCanvases(List<Canvas> results)
+    {
+        CollectCanvases();
+        results.AddRange(_canvases);
+    }
+
     /// <summary>True when a press at <paramref name="screen"/> would land on the interface.</summary>
     public bool IsOverInterface(Vector2 screen) => HitTest(screen) is not null;
 
@@ -163,6 +170,9 @@ public sealed class UISystem : IHostSystem, IRenderOverlay
         {
             if (_dragHandler is not null && IsLive(_dragHandler))
                 CallDrag(_dragHandler, 2);
+            // A control that is its own drag handler (a slider) was not told the pointer went up when the drag began.
+            if (_pressHandler is not null && ReferenceEquals(_pressHandler, _dragHandler) && IsLive(_pressHandler))
+                Call(_pressHandler, 1);
         }
         else if (_pressHandler is not null && IsLive(_pressHandler))
         {
@@ -269,10 +279,11 @@ public sealed class UISystem : IHostSystem, IRenderOverlay
         var world = scene.GetService<UIWorld>();
         if (world is null)
             return;
-        foreach (var canvas in world.Canvases)
+        var canvases = world.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            if (canvas.IsActiveAndEnabled && canvas.IsRoot)
-                _canvases.Add(canvas);
+            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRoot)
+                _canvases.Add(canvases[i]);
         }
     }
 

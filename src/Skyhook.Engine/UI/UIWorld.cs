@@ -2,19 +2,22 @@ using Skyhook.Engine.Core;
 
 namespace Skyhook.Engine.UI;
 
-/// <summary>The canvases of one scene that are active and enabled.</summary>
-internal sealed class UIWorld : ISceneSystem
+/// <summary>The canvases of one scene that are active and enabled (a per-scene service: <c>scene.GetService&lt;UIWorld&gt;()</c>).</summary>
+/// <remarks>Made when the scene's first canvas is shown. <see cref="UISystem.GetCanvases"/> lists the canvases of every scene in drawing order.</remarks>
+public sealed class UIWorld : ISceneSystem
 {
     private readonly Scene _scene;
+    private readonly List<Canvas> _canvases = new();
 
     private UIWorld(Scene scene)
     {
         _scene = scene;
     }
 
-    public List<Canvas> Canvases { get; } = new();
+    /// <summary>The scene's shown canvases, in the order they were shown (nested ones included).</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    public static UIWorld For(Scene scene)
+    internal static UIWorld For(Scene scene)
     {
         var world = scene.GetService<UIWorld>();
         if (world is null)
@@ -25,19 +28,19 @@ internal sealed class UIWorld : ISceneSystem
         return world;
     }
 
-    public void Add(Canvas canvas)
+    internal void Add(Canvas canvas)
     {
-        if (!Canvases.Contains(canvas))
-            Canvases.Add(canvas);
+        if (!_canvases.Contains(canvas))
+            _canvases.Add(canvas);
     }
 
-    public void Remove(Canvas canvas) => Canvases.Remove(canvas);
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
 
-    public void OnSceneUnloaded()
+    void ISceneSystem.OnSceneUnloaded()
     {
         // Canvases kept across loads moved to another scene while shown: carry them along.
-        var kept = Canvases.ToArray();
-        Canvases.Clear();
+        var kept = _canvases.ToArray();
+        _canvases.Clear();
         foreach (var c in kept)
         {
             if (!c.IsDestroyed && c.Scene is { IsUnloaded: false } other && other != _scene)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
 
 namespace Skyhook.Game.characters;

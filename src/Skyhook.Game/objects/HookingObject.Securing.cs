@@ -674,7 +674,7 @@ public sealed partial class HookingObject
     {
         if (Scene is not { } scene || Camera.FindMain(scene) is not { } cam)
             return isOutOfScreen;
-        Engine.Physics.Bounds bounds;
+        Engine.Core.Bounds bounds;
         bool have = objectSkinRenderer is not null
             ? objectSkinRenderer.TryGetBounds(out bounds)
             : Renderer.TryGetBounds(meshRenderer?.GameObject ?? GameObject, _rendererScratch, out bounds);

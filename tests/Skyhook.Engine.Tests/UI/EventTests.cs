@@ -177,4 +177,22 @@ public class EventTests
         Assert.Equal(0f, bar.Value);
         Assert.Equal(0f, bar.FillRect.Size.X, 3);
     }
+
+    [Fact]
+    public void DraggableSlider_FollowsThePointer_AndLetsGoOnRelease()
+    {
+        using var v = new ViewScene();
+        var canvas = UIBuilder.CreateCanvas(v.Scene);
+        var slider = UIBuilder.CreateProgressBar(canvas.Transform, "Volume", new Vector2(800, 80));
+        slider.Interactable = true;
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+        v.Host.RunFrames(1);
+        // The bar spans canvas x 140..940 at y 960.
+        v.Input.Drag(Screen(340, 960), Screen(740, 960), steps: 10);
+        v.Host.RunFrames(14);
+        Assert.Equal(0.25f, values[0], 2);
+        Assert.Equal(0.75f, slider.Value, 2);
+        Assert.False(slider.IsPressed);
+    }
 }

@@ -36,6 +36,14 @@ public class ImageTests
     }
 
     [Fact]
+    public void RadialFillOfARoundImage_FollowsTheCircle()
+    {
+        var image = new Image { FillMethod = ImageFillMethod.Radial360, FillAmount = 0.6f, CornerRadius = 50f };
+        var points = Outline(image);
+        Assert.All(points.Skip(1), p => Assert.Equal(50f, p.Length(), 2));
+    }
+
+    [Fact]
     public void RoundedCorners_CutTheCorners()
     {
         var image = new Image { CornerRadius = 20f };

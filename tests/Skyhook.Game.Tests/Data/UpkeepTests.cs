@@ -9,7 +9,8 @@ public sealed class UpkeepTests : IDisposable
     private static readonly ShippedDatabase Newer = ShippedDatabase.Default.WithScript("90_newer.sql", """
         UPDATE "GameSettings" SET "value" = 14 WHERE "idName" = 'DatabaseVersion';
         UPDATE "GameSettings" SET "value" = 1 WHERE "idName" = 'ShowSocialNetworks';
-        INSERT INTO "Level" ("id", "composition", "isNightLevel", "completionReward", "type") VALUES (3, '3A,c2,3B', '1', 90, 'boss');
+        INSERT INTO "Level" ("id", "composition", "isNightLevel", "completionReward", "type")
+            SELECT MAX("id") + 1, '3A,c2,3B', '1', 90, 'boss' FROM "Level";
         UPDATE "Skins" SET "name" = 'swap' WHERE "name" = 'Web_Leaf';
         UPDATE "Skins" SET "name" = 'Web_Leaf' WHERE "name" = 'Web_Gold';
         UPDATE "Skins" SET "name" = 'Web_Gold' WHERE "name" = 'swap';
@@ -69,7 +70,7 @@ public sealed class UpkeepTests : IDisposable
         AssertProgressKept(db);
         // Content takes the new values; the skin that took the old id of an owned skin is not given away.
         Assert.Equal(1f, db.GetSetting(SettingNames.ShowSocialNetworks));
-        Assert.Equal("boss", db.levels[3].type);
+        Assert.Equal("boss", db.levels[db.levels.Count].type);
         Assert.Equal("icon_web_ice_2", db.skins.Single(s => s.name == "Web_Ice").iconName);
         Assert.False(db.skins.Single(s => s.name == "Web_Leaf").unlocked);
         Assert.Single(db.GetTable<UserSettings>());

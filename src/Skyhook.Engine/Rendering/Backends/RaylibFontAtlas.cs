@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Skyhook.Engine.Rendering.Backends;
 
 /// <summary>
-/// The interface font rasterised by raylib into one atlas holding every code point the game's texts have used so
-/// far. New code points are collected as texts are set and the atlas is rebuilt (at most once a frame) before they
-/// are drawn.
+/// The interface font rasterised by raylib into one atlas picture holding every code point the game's texts have
+/// used so far. New code points are collected as texts are set and added to the atlas (at most once a frame, before
+/// drawing): only the new glyphs are rasterised and packed into free room, so a new text costs a few milliseconds.
 /// </summary>
 /// <remarks>
 /// The CJK font (Debian's fonts-droid-fallback) has no Latin letters or digits, so those come from a Latin font
@@ -36,18 +36,30 @@ internal sealed unsafe class RaylibFontAtlas : FontAtlas, IDisposable
     ];
 
     private const int FirstCjk = 0x2E80;
-    private const int Padding = 4;
+    private const int Padding = 6;
+    private const int AtlasWidth = 2048;
+    private const int MaxAtlasHeight = 8192;
     private const string Seed = "，。！？：；、“”‘’（）《》【】…—·％＋－×÷～￥";
 
     private readonly byte[] _cjk;
     private readonly byte[]? _latin;
-    private readonly float _latinShift;
+    private readonly int _latinShift;
     private readonly int _size;
     private readonly HashSet<int> _known = new();
     private readonly HashSet<int> _pending = new();
+    private readonly List<int> _latinBatch = new();
+    private readonly List<int> _cjkBatch = new();
     private readonly Dictionary<int, GlyphMetrics> _glyphs = new();
-    private Font _font;
+    private readonly Dictionary<int, Cell> _cells = new();
+    private byte[] _pixels = new byte[AtlasWidth * 512 * 2];
+    private int _height = 512;
+    private int _penX;
+    private int _penY;
+    private int _rowHeight;
+    private Texture2D _texture;
     private bool _loaded;
+    private int _dirtyTop;
+    private int _dirtyBottom;
 
     public RaylibFontAtlas(string path, string? latinPath, int size)
     {
@@ -63,7 +75,7 @@ internal sealed unsafe class RaylibFontAtlas : FontAtlas, IDisposable
         if (latinPath is not null && File.Exists(latinPath))
         {
             _latin = File.ReadAllBytes(latinPath);
-            _latinShift = Baseline(_cjk, size) - Baseline(_latin, size);
+            _latinShift = (int)MathF.Round(Baseline(_cjk, size) - Baseline(_latin, size));
         }
         else
         {
@@ -96,7 +108,7 @@ internal sealed unsafe class RaylibFontAtlas : FontAtlas, IDisposable
 
     public override float BaseSize => _size;
 
-    public override TextureHandle Texture => new(_font.Texture.Id);
+    public override TextureHandle Texture => new(_texture.Id);
 
     /// <summary>Code points the atlas holds.</summary>
     public int GlyphCount => _glyphs.Count;
@@ -104,9 +116,12 @@ internal sealed unsafe class RaylibFontAtlas : FontAtlas, IDisposable
     /// <summary>True when a Latin font was found.</summary>
     public bool HasLatin => _latin is not null;
 
+    /// <summary>Height of the atlas picture in pixels (it grows as glyphs are added).</summary>
+    public int AtlasHeight => _height;
+
     public override bool TryGetGlyph(int codepoint, out GlyphMetrics glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
-    /// <summary>True when <paramref name="codepoint"/> was rasterised from a font that has it (not a stand-in box).</summary>
+    /// <summary>True when the atlas holds a glyph for <paramref name="codepoint"/>.</summary>
     public bool Holds(int codepoint) => _glyphs.ContainsKey(codepoint);
 
     public override void Require(ReadOnlySpan<char> text)
@@ -127,17 +142,40 @@ internal sealed unsafe class RaylibFontAtlas : FontAtlas, IDisposable
     {
         if (_pending.Count == 0)
             return;
+        _latinBatch.Clear();
+        _cjkBatch.Clear();
         foreach (int cp in _pending)
+        {
             _known.Add(cp);
+            if (_latin is not null && cp < FirstCjk)
+                _latinBatch.Add(cp);
+            else
+                _cjkBatch.Add(cp);
+        }
         _pending.Clear();
-        Rebuild();
+        _latinBatch.Sort();
+        _cjkBatch.Sort();
+        int oldHeight = _height;
+        _dirtyTop = int.MaxValue;
+        _dirtyBottom = 0;
+        if (_latin is not null)
+            Rasterise(_latin, _latinBatch, _latinShift);
+        Rasterise(_cjk, _cjkBatch, 0);
+        Upload(oldHeight != _height);
+        if (oldHeight != _height)
+        {
+            // The picture grew: every glyph's place in it (as a share of its height) changed.
+            foreach (var (cp, cell) in _cells)
+                _glyphs[cp] = Metrics(cell);
+        }
+        Version++;
     }
 
     public void Dispose()
     {
         if (_loaded)
         {
-            Raylib.UnloadFont(_font);
+            Raylib.UnloadTexture(_texture);
             _loaded = false;
         }
     }
@@ -160,102 +198,128 @@ internal sealed unsafe class RaylibFontAtlas : FontAtlas, IDisposable
         return size * 0.8f;
     }
 
-    private void Rebuild()
+    private void Rasterise(byte[] file, List<int> codepoints, int shift)
     {
-        var all = new int[_known.Count];
-        _known.CopyTo(all);
-        Array.Sort(all);
-        int latinCount = 0;
-        if (_latin is not null)
+        if (codepoints.Count == 0)
+            return;
+        var cps = codepoints.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = cps)
+            glyphs = Raylib.LoadFontData(data, file.Length, _size, points, cps.Length, FontType.Default);
+        if (glyphs == null)
         {
-            while (latinCount < all.Length && all[latinCount] < FirstCjk)
-                latinCount++;
-        }
-        int cjkCount = all.Length - latinCount;
-
-        GlyphInfo* latin = null;
-        GlyphInfo* cjk = null;
-        fixed (int* codepoints = all)
-        {
-            if (latinCount > 0)
-            {
-                fixed (byte* data = _latin)
-                    latin = Raylib.LoadFontData(data, _latin!.Length, _size, codepoints, latinCount, FontType.Default);
-            }
-            if (cjkCount > 0)
-            {
-                fixed (byte* data = _cjk)
-                    cjk = Raylib.LoadFontData(data, _cjk.Length, _size, codepoints + latinCount, cjkCount, FontType.Default);
-            }
-        }
-        int count = (latin != null ? latinCount : 0) + (cjk != null ? cjkCount : 0);
-        if (count == 0)
-        {
-            Platform.Log.Error("the interface font could not be rasterised (" + all.Length + " code points)");
+            Platform.Log.Error("the interface font could not be rasterised (" + cps.Length + " code points)");
             return;
         }
-
-        // One glyph list from both fonts (raylib frees it with the font), the Latin glyphs moved onto the CJK baseline.
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-        int n = 0;
-        int shift = (int)MathF.Round(_latinShift);
-        if (latin != null)
+        for (int i = 0; i < cps.Length; i++)
         {
-            for (int i = 0; i < latinCount; i++)
+            var g = glyphs[i];
+            var image = g.Image;
+            int w = Math.Max(0, image.Width);
+            int h = Math.Max(0, image.Height);
+            if (!Place(w + (2 * Padding), h + (2 * Padding), out int x, out int y))
             {
-                glyphs[n] = latin[i];
-                glyphs[n].OffsetY += shift;
-                n++;
+                Platform.Log.Error("the font atlas is full; glyph U+" + g.Value.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + " is left out");
+                continue;
             }
-            Raylib.MemFree(latin);
+            var source = (byte*)image.Data;
+            if (source != null && image.Format == PixelFormat.UncompressedGrayscale)
+            {
+                for (int row = 0; row < h; row++)
+                {
+                    int to = (((y + Padding + row) * AtlasWidth) + x + Padding) * 2;
+                    for (int col = 0; col < w; col++)
+                    {
+                        _pixels[to + (col * 2)] = 255;
+                        _pixels[to + (col * 2) + 1] = source[(row * w) + col];
+                    }
+                }
+            }
+            float advance = g.AdvanceX != 0 ? g.AdvanceX : w;
+            var cell = new Cell(x, y, w + (2 * Padding), h + (2 * Padding), advance, g.OffsetX - Padding, g.OffsetY + shift - Padding);
+            _dirtyTop = Math.Min(_dirtyTop, y);
+            _dirtyBottom = Math.Max(_dirtyBottom, y + cell.Height);
+            _cells[g.Value] = cell;
+            _glyphs[g.Value] = Metrics(cell);
         }
-        if (cjk != null)
-        {
-            for (int i = 0; i < cjkCount; i++)
-                glyphs[n++] = cjk[i];
-            Raylib.MemFree(cjk);
-        }
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, _size, Padding, 0);
-        var font = new Font
-        {
-            BaseSize = _size,
-            GlyphCount = count,
-            GlyphPadding = Padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-        };
-        Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(&font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-
-        // Glyphs already queued in the batch use the old atlas: draw them before it goes.
-        Rlgl.DrawRenderBatchActive();
-        if (_loaded)
-            Raylib.UnloadFont(_font);
-        _font = font;
-        _loaded = true;
-
-        _glyphs.Clear();
-        float w = font.Texture.Width;
-        float h = font.Texture.Height;
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            var info = font.Glyphs[i];
-            var rec = font.Recs[i];
-            float advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width;
-            _glyphs[info.Value] = new GlyphMetrics(
-                advance,
-                info.OffsetX - Padding,
-                info.OffsetY - Padding,
-                rec.Width + (2 * Padding),
-                rec.Height + (2 * Padding),
-                (rec.X - Padding) / w,
-                (rec.Y - Padding) / h,
-                (rec.X + rec.Width + Padding) / w,
-                (rec.Y + rec.Height + Padding) / h);
-        }
-        Version++;
+        Raylib.UnloadFontData(glyphs, cps.Length);
     }
+
+    /// <summary>Finds room for a cell on the shelves, growing the picture downwards when they are full.</summary>
+    private bool Place(int w, int h, out int x, out int y)
+    {
+        if (_penX + w > AtlasWidth)
+        {
+            _penX = 0;
+            _penY += _rowHeight;
+            _rowHeight = 0;
+        }
+        while (_penY + h > _height)
+        {
+            if (_height * 2 > MaxAtlasHeight)
+            {
+                x = y = 0;
+                return false;
+            }
+            _height *= 2;
+            Array.Resize(ref _pixels, AtlasWidth * _height * 2);
+        }
+        x = _penX;
+        y = _penY;
+        _penX += w;
+        _rowHeight = Math.Max(_rowHeight, h);
+        return true;
+    }
+
+    private GlyphMetrics Metrics(Cell c) => new(
+        c.Advance,
+        c.OffsetX,
+        c.OffsetY,
+        c.Width,
+        c.Height,
+        c.X / (float)AtlasWidth,
+        c.Y / (float)_height,
+        (c.X + c.Width) / (float)AtlasWidth,
+        (c.Y + c.Height) / (float)_height);
+
+    private void Upload(bool resized)
+    {
+        // Glyphs already queued in the batch sample this picture: draw them before it changes.
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* pixels = _pixels)
+        {
+            if (_loaded && !resized)
+            {
+                // Only the band of rows the new glyphs went into (whole rows, so the band is one block of memory).
+                if (_dirtyBottom > _dirtyTop)
+                {
+                    var band = new Rectangle(0, _dirtyTop, AtlasWidth, _dirtyBottom - _dirtyTop);
+                    Raylib.UpdateTextureRec(_texture, band, pixels + (_dirtyTop * AtlasWidth * 2));
+                }
+            }
+            else
+            {
+                if (_loaded)
+                    Raylib.UnloadTexture(_texture);
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = AtlasWidth,
+                    Height = _height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedGrayAlpha,
+                };
+                _texture = Raylib.LoadTextureFromImage(image);
+                _loaded = true;
+            }
+        }
+        var texture = _texture;
+        Raylib.GenTextureMipmaps(&texture);
+        _texture = texture;
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+    }
+
+    private readonly record struct Cell(int X, int Y, int Width, int Height, float Advance, float OffsetX, float OffsetY);
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyhook.Engine.Physics;
+namespace Skyhook.Engine.Core;
 
 /// <summary>An axis-aligned box in world space: a centre and a size.</summary>
 public struct Bounds : IEquatable<Bounds>

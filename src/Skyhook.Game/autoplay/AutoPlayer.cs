@@ -1,0 +1,464 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Input;
+using Skyhook.Engine.Physics;
+using Skyhook.Engine.Platform;
+using Skyhook.Engine.Rendering;
+using Skyhook.Engine.UI;
+using Skyhook.Game.flow;
+using Skyhook.Game.hooks;
+using Skyhook.Game.Launch;
+using Skyhook.Game.objects;
+
+namespace Skyhook.Game.autoplay;
+
+/// <summary>
+/// The built-in player: it looks at the play field the way a player does — what is on screen, what falls where,
+/// how many hooks each thing still needs (the number over it), what is about to land on somebody — and taps there,
+/// at a human pace. Between levels it presses the start, continue and retry buttons it sees on the interface.
+/// </summary>
+/// <remarks>
+/// <para>It plays only through the input: every hook it fires is a tap pushed into the <see cref="ScriptedInput"/>
+/// the headless host reads, and every button it presses is a tap where the button shows. It calls no game logic.</para>
+/// <para>Human pace: it reacts to a thing only a moment after the thing came into view, keeps a gap between two
+/// taps, and its taps scatter a little around the point it means. All its chances come from its own seeded random
+/// source, so a run with the same seed repeats exactly.</para>
+/// <para>Its look at the field runs every frame over reusable buffers and allocates nothing.</para>
+/// </remarks>
+public sealed class AutoPlayer : Component
+{
+    /// <summary>Most things the player keeps in mind at once.</summary>
+    public const int Capacity = 96;
+
+    private const float TopBand = 0.1f;
+    private const float EdgePixels = 6f;
+
+    private static readonly int FloorMask = Layers.GetMask("Floor");
+    private static readonly int WallMask = Layers.GetMask("StopsRope");
+
+    private readonly List<HookingObject> _found = new(Capacity);
+    private readonly SeenObject[] _seen = new SeenObject[Capacity];
+    private readonly Track[] _tracks = new Track[Capacity];
+    private readonly InterfaceButtons _buttons = new();
+    private GameRandom _random = new(0);
+    private int _seenCount;
+    private int _trackCount;
+    private Scene? _scene;
+    private ShooterManager? _shooter;
+    private double _lastTap = double.NegativeInfinity;
+    private double _nextGap;
+    private double _buttonDueAt = -1;
+    private ButtonKind _buttonKind;
+    private int _shotsThisScene;
+    private long _lookFrame;
+
+    /// <summary>Real seconds from the moment a thing comes into view to the first tap at it (on average).</summary>
+    public float reactionSeconds = 0.24f;
+
+    /// <summary>How much the reaction varies, ± real seconds.</summary>
+    public float reactionSpread = 0.08f;
+
+    /// <summary>The shortest gap between two taps, in real seconds.</summary>
+    public float minTapGap = 0.12f;
+
+    /// <summary>How much longer than the shortest a gap may be, in real seconds.</summary>
+    public float tapGapSpread = 0.05f;
+
+    /// <summary>How far a tap lands from the point meant, at most, in world units.</summary>
+    public float aimSpread = 0.07f;
+
+    /// <summary>Real seconds between a button appearing and the press on it.</summary>
+    public float buttonDelay = 0.6f;
+
+    /// <summary>Taps made at the play field.</summary>
+    public int shots { get; private set; }
+
+    /// <summary>Buttons pressed.</summary>
+    public int buttonPresses { get; private set; }
+
+    private struct Track
+    {
+        public HookingObject obj;
+        public double firstSeen;
+        public float reaction;
+        public int inFlight;
+        public double inFlightUntil;
+        public int lastSupported;
+    }
+
+    /// <summary>
+    /// Puts the built-in player on <paramref name="host"/> when the options ask for it (kept across scene loads),
+    /// seeded by the run's seed. Returns it, or null when the run has no autoplay or the host takes no scripted taps.
+    /// </summary>
+    public static AutoPlayer? Install(GameHost host, LaunchOptions options)
+    {
+        if (!options.Autoplay)
+            return null;
+        if (host.GetService<ScriptedInput>() is null)
+        {
+            host.Log.Warning("autoplay needs scripted input (run with --headless); nobody plays for you");
+            return null;
+        }
+        var go = new GameObject("AutoPlayer");
+        var player = go.AddComponent<AutoPlayer>();
+        player.Reseed(options.Seed);
+        host.Scenes.DontDestroyOnLoad(go);
+        return player;
+    }
+
+    /// <summary>Starts the player's chances over from <paramref name="seed"/>.</summary>
+    public void Reseed(int seed) => _random = new GameRandom(unchecked((seed * 7919) + 104729));
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var input = Host.GetService<ScriptedInput>();
+        var scene = Host.Scenes.Active;
+        if (input is null || scene is null)
+            return;
+        double now = Time.UnscaledTime;
+        if (scene != _scene)
+            NewScene(scene);
+        if (input.Pending > 0)
+            return;
+        var session = GameManager.get;
+        if (session is { areWePlaying: true } && session.currentPhase is { } phase)
+        {
+            _buttonDueAt = -1;
+            Play(input, session, phase, now);
+        }
+        else
+        {
+            LookAtInterface(input, now);
+        }
+    }
+
+    private void NewScene(Scene scene)
+    {
+        _scene = scene;
+        _shooter = null;
+        _trackCount = 0;
+        _seenCount = 0;
+        _shotsThisScene = 0;
+        _buttonDueAt = -1;
+        Array.Clear(_tracks);
+        Array.Clear(_seen);
+    }
+
+    // The interface ---------------------------------------------------------------------------------------------
+
+    private void LookAtInterface(ScriptedInput input, double now)
+    {
+        // A person glances at the screen a few times a second, not every frame.
+        if (++_lookFrame % 6 != 0)
+            return;
+        var kind = ButtonKind.None;
+        var point = default(Vector2);
+        if (_buttons.TryFind(Host, ButtonKind.Retry, out point))
+            kind = ButtonKind.Retry;
+        else if (_buttons.TryFind(Host, ButtonKind.Continue, out point))
+            kind = ButtonKind.Continue;
+        else if (_buttons.TryFind(Host, ButtonKind.Start, out point))
+            kind = ButtonKind.Start;
+        if (kind == ButtonKind.None)
+        {
+            _buttonDueAt = -1;
+            return;
+        }
+        if (_buttonDueAt < 0 || kind != _buttonKind)
+        {
+            _buttonKind = kind;
+            _buttonDueAt = now + (buttonDelay * _random.Range(0.8f, 1.3f));
+            return;
+        }
+        if (now < _buttonDueAt)
+            return;
+        input.Tap(point);
+        buttonPresses++;
+        _buttonDueAt = -1;
+    }
+
+    // The play field --------------------------------------------------------------------------------------------
+
+    private void Play(ScriptedInput input, GameManager session, LevelView phase, double now)
+    {
+        var camera = session.mainCam ?? Camera.FindMain(Scene!);
+        var physics = Scene!.GetService<PhysicsWorld>();
+        if (camera is null || physics is null)
+            return;
+        _shooter ??= Scene.FindObjectOfType<ShooterManager>();
+        Look(phase, camera, physics, now);
+        if (now - _lastTap < _nextGap)
+            return;
+        if (phase.isTutorial && session.tutorialManager is not { showingTutorial: true })
+            return;
+        int best = PickTarget(now);
+        if (best < 0)
+            return;
+        Shoot(input, session, phase, camera, physics, ref _seen[best], now);
+    }
+
+    /// <summary>One glance at the current phase: every hookable thing on screen that still wants hooks.</summary>
+    private void Look(LevelView phase, Camera camera, PhysicsWorld physics, double now)
+    {
+        _found.Clear();
+        phase.GameObject.GetComponentsInChildren(_found);
+        _seenCount = 0;
+        float width = camera.PixelWidth;
+        float height = camera.PixelHeight;
+        float gravity = physics.Gravity.Y;
+        for (int i = 0; i < _found.Count && _seenCount < Capacity; i++)
+        {
+            var obj = _found[i];
+            if (!Wanted(obj))
+                continue;
+            var centre = obj.objCollider is { } collider ? collider.Bounds.Center : obj.Transform.Position;
+            var screen = camera.WorldToScreenPoint(centre);
+            if (screen.Z <= 0f || screen.X < EdgePixels || screen.X > width - EdgePixels || screen.Y < EdgePixels || screen.Y > height - EdgePixels)
+                continue;
+            int track = TrackOf(obj, now);
+            ref var seen = ref _seen[_seenCount];
+            seen.target = obj;
+            seen.centre = centre;
+            seen.screen = new Vector2(screen.X, screen.Y);
+            seen.velocity = obj.rBody?.Velocity ?? Vector3.Zero;
+            seen.isPerson = obj.characterController is not null;
+            seen.hooksMissing = (int)MathF.Ceiling((obj.objectWeight - obj.supportedWeight) / (float)HookingObject.WeightPerHook);
+            seen.falling = obj.activeHooks.Count == 0 && seen.velocity.Y < -0.3f;
+            seen.dangerous = false;
+            seen.timeToGround = float.PositiveInfinity;
+            if (seen.falling)
+            {
+                float ground = GroundBelow(physics, centre, obj);
+                float g = gravity - (seen.isPerson ? obj.characterController!.extraGravity : 0f);
+                seen.timeToGround = ShotLead.TimeToGround(centre.Y, seen.velocity.Y, g, ground);
+            }
+            ref var t = ref _tracks[track];
+            if (obj.supportedWeight > t.lastSupported)
+                t.inFlight = Math.Max(0, t.inFlight - ((obj.supportedWeight - t.lastSupported) / HookingObject.WeightPerHook));
+            t.lastSupported = obj.supportedWeight;
+            if (now > t.inFlightUntil)
+                t.inFlight = 0;
+            _seenCount++;
+        }
+        for (int i = 0; i < _seenCount; i++)
+        {
+            ref var seen = ref _seen[i];
+            if (seen.falling && !seen.isPerson && seen.target.GameObject.CompareTag(Tags.DestroysCharacter))
+                seen.dangerous = AboveSomebody(seen, _found);
+            seen.priority = Priority(seen);
+        }
+        _found.Clear();
+    }
+
+    private static bool Wanted(HookingObject obj)
+    {
+        if (obj.isTemplate || obj.ignoreHooks || obj.isSaved || !obj.GameObject.ActiveInHierarchy)
+            return false;
+        if (obj.characterController is { } person)
+        {
+            if (person.exploded || !person.isPickable || person.hasBeenSaved)
+                return false;
+            return obj.characterAnimController is not { isBadGuy: true };
+        }
+        if (obj.savedByFloor || obj.rBody is not { IsKinematic: false })
+            return false;
+        return obj.supportedWeight < obj.objectWeight;
+    }
+
+    /// <summary>True when a falling thing is coming down on a person we must keep alive.</summary>
+    private bool AboveSomebody(in SeenObject item, List<HookingObject> all)
+    {
+        float halfWidth = 0.35f;
+        if (item.target.objCollider is { } c)
+            halfWidth += c.Bounds.Extents.X;
+        float t = float.IsFinite(item.timeToGround) ? item.timeToGround : 1f;
+        float landingX = item.centre.X + (item.velocity.X * t);
+        for (int i = 0; i < _seenCount; i++)
+        {
+            ref var other = ref _seen[i];
+            if (!other.isPerson)
+                continue;
+            float px = other.centre.X + (other.velocity.X * t);
+            if (other.centre.Y < item.centre.Y && MathF.Abs(px - landingX) < halfWidth + 0.2f)
+                return true;
+        }
+        // People out of reach of a hook (already lifted, or standing safe) still count: look at all of them.
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].characterController is not { exploded: false } person || all[i].characterAnimController is { isBadGuy: true })
+                continue;
+            var p = person.Transform.Position;
+            if (p.Y < item.centre.Y && MathF.Abs(p.X - landingX) < halfWidth + 0.2f)
+                return true;
+        }
+        return false;
+    }
+
+    private static float Priority(in SeenObject seen)
+    {
+        float soon = float.IsFinite(seen.timeToGround) ? MathF.Min(seen.timeToGround, 5f) : 5f;
+        float p;
+        if (seen.dangerous)
+            p = 1000f;
+        else if (seen.isPerson && seen.falling)
+            p = 800f;
+        else if (seen.falling)
+            p = 500f;
+        else if (seen.isPerson)
+            p = 200f;
+        else
+            p = 300f;
+        // Finish what was started: a thing already held by too few hooks drops them soon.
+        if (seen.target.supportedWeight > 0)
+            p += 350f;
+        return p - (soon * 60f);
+    }
+
+    private int PickTarget(double now)
+    {
+        int best = -1;
+        float bestPriority = float.MinValue;
+        for (int i = 0; i < _seenCount; i++)
+        {
+            ref var seen = ref _seen[i];
+            int track = FindTrack(seen.target);
+            if (track < 0)
+                continue;
+            ref var t = ref _tracks[track];
+            if (now - t.firstSeen < t.reaction)
+                continue;
+            if (seen.hooksMissing - t.inFlight <= 0)
+                continue;
+            if (seen.priority > bestPriority)
+            {
+                bestPriority = seen.priority;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private void Shoot(ScriptedInput input, GameManager session, LevelView phase, Camera camera, PhysicsWorld physics,
+        ref SeenObject seen, double now)
+    {
+        float width = camera.PixelWidth;
+        float height = camera.PixelHeight;
+        float depth = -camera.Transform.Position.Z;
+        var origin = NextOrigin(phase, camera, width, height, depth);
+        float timeScale = MathF.Max(0.05f, Time.TimeScale);
+        // The tap lands on the next frame and the hook leaves on the physics step after it.
+        float latency = 2f * HeadlessHost.FrameSeconds * timeScale;
+        float hookSpeed = _shooter?.shootSpeed ?? 5f;
+        var obj = seen.target;
+        float gravity = physics.Gravity.Y - (seen.isPerson ? obj.characterController!.extraGravity : 0f);
+        float ground = seen.falling ? GroundBelow(physics, seen.centre, obj) : float.NegativeInfinity;
+        var aim = ShotLead.Aim(origin, seen.centre, seen.velocity, seen.falling, gravity, ground, hookSpeed, latency, out float flight);
+        aim.X += _random.Range(-aimSpread, aimSpread);
+        aim.Y += _random.Range(-aimSpread, aimSpread);
+        aim.Z = 0f;
+
+        var screen = camera.WorldToScreenPoint(aim);
+        // Taps in the top band fire nothing, and taps on the interface are the interface's: wait for a better moment.
+        if (screen.Z <= 0f || screen.Y > height * (1f - TopBand) - EdgePixels || screen.Y < EdgePixels
+            || screen.X < EdgePixels || screen.X > width - EdgePixels)
+            return;
+        var point = new Vector2(screen.X, screen.Y);
+        if (Host.GetService<UISystem>() is { } ui && ui.IsOverInterface(point))
+            return;
+        if (Blocked(physics, origin, aim))
+            return;
+
+        input.Tap(point);
+        shots++;
+        _shotsThisScene++;
+        _lastTap = now;
+        _nextGap = minTapGap + _random.Range(0f, tapGapSpread);
+        int track = FindTrack(obj);
+        if (track >= 0)
+        {
+            ref var t = ref _tracks[track];
+            t.inFlight++;
+            // Give the hook its flight and a moment more to show whether it stuck.
+            t.inFlightUntil = now + (flight / timeScale) + 0.3;
+        }
+        _ = session;
+    }
+
+    private Vector3 NextOrigin(LevelView phase, Camera camera, float width, float height, float depth)
+    {
+        bool even = (_shotsThisScene & 1) == 0;
+        Vector2 screen;
+        float nudge = 0f;
+        var heights = phase.lateralHookHeights;
+        if ((phase.hooksFromLeft || phase.hooksFromRight) && heights.Length > 0)
+        {
+            float h = even || heights.Length < 2 ? heights[0] : heights[1];
+            if (phase.hooksFromLeft && phase.hooksFromRight)
+                screen = new Vector2(width * 0.5f, height);
+            else if (phase.hooksFromLeft)
+            {
+                screen = new Vector2(0f, height * h / 100f);
+                nudge = -ShotOrigins.SideOffset;
+            }
+            else
+            {
+                screen = new Vector2(width, height * h / 100f);
+                nudge = ShotOrigins.SideOffset;
+            }
+        }
+        else
+        {
+            screen = new Vector2(even ? width * 0.25f : width * 0.75f, height);
+        }
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, depth));
+        return new Vector3(world.X + nudge, world.Y, 0f);
+    }
+
+    private static bool Blocked(PhysicsWorld physics, Vector3 origin, Vector3 aim)
+    {
+        if (!physics.Linecast(origin, aim, out var hit, WallMask))
+            return false;
+        return hit.Distance < Vector3.Distance(origin, aim) - 0.3f;
+    }
+
+    private static float GroundBelow(PhysicsWorld physics, Vector3 centre, HookingObject obj)
+    {
+        float half = obj.objCollider is { } c ? c.Bounds.Extents.Y : 0.25f;
+        if (physics.Raycast(centre, -Vector3.UnitY, out var hit, 40f, FloorMask))
+            return hit.Point.Y + half;
+        return centre.Y - 40f;
+    }
+
+    private int TrackOf(HookingObject obj, double now)
+    {
+        int found = FindTrack(obj);
+        if (found >= 0)
+            return found;
+        if (_trackCount >= Capacity)
+        {
+            // Forget the oldest thing to make room.
+            Array.Copy(_tracks, 1, _tracks, 0, Capacity - 1);
+            _trackCount = Capacity - 1;
+        }
+        ref var t = ref _tracks[_trackCount];
+        t.obj = obj;
+        t.firstSeen = now;
+        t.reaction = MathF.Max(0.05f, reactionSeconds + _random.Range(-reactionSpread, reactionSpread));
+        t.inFlight = 0;
+        t.inFlightUntil = 0;
+        t.lastSupported = obj.supportedWeight;
+        return _trackCount++;
+    }
+
+    private int FindTrack(HookingObject obj)
+    {
+        for (int i = 0; i < _trackCount; i++)
+        {
+            if (ReferenceEquals(_tracks[i].obj, obj))
+                return i;
+        }
+        return -1;
+    }
+}

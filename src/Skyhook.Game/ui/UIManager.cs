@@ -1,0 +1,682 @@
+using System.Globalization;
+using System.Numerics;
+using KestrelGames;
+using Skyhook.Engine.Audio;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Rendering;
+using Skyhook.Engine.Storage;
+using Skyhook.Engine.Timing;
+using Skyhook.Engine.Tweening;
+using Skyhook.Engine.UI;
+using Skyhook.Game.flow;
+using Skyhook.Game.hooks;
+using Skyhook.Game.rewards;
+using Skyhook.Game.services;
+
+namespace Skyhook.Game.ui;
+
+/// <summary>
+/// The interface of the game scene: the start screen before each level, the overlay during play (pause, the level
+/// number, tutorial text, the special-level banner, floating scores, the phase-complete message, the idle hint),
+/// the result screens in their order, and the buttons that go on, retry, skip or restart.
+/// </summary>
+/// <remarks>
+/// <para>The scene is reloaded for every level, so the manager is made anew each time; its class-wide fields keep
+/// their values for the run of the app (one set per host). Every way out of a level (next, retry, skip, restart)
+/// is taken once: later presses do nothing, so one level never reloads twice. Before the scene reloads, the coins
+/// of the level still on their way are paid and the balance is saved.</para>
+/// <para>Controls of screens this build does not have yet (shop, chests, map, settings, the progress bar, the
+/// free-skin offer) are not shown.</para>
+/// </remarks>
+public sealed class UIManager : Component, IGameInterface, IIdleHint
+{
+    /// <summary>The special-level banner's text.</summary>
+    public const string SpecialLevelText = "特殊关卡";
+
+    /// <summary>Real seconds from the next-level press to the reload.</summary>
+    public const float NextGameDelay = 0.3f;
+
+    /// <summary>Real seconds a won level waits for the final scene to open the results before the interface does.</summary>
+    public const float ResultsWatchdogSeconds = 6f;
+
+    private bool _intoGame;
+    private bool _leaving;
+    private bool _resultsShown;
+    private bool _skipVideoOpen;
+    private float _wonWaiting;
+    private GameManager? _session;
+
+    // Interface parts (set when the scene is built) -------------------------------------------------------------
+
+    /// <summary>The canvas of the game's interface.</summary>
+    public Canvas? canvas;
+
+    /// <summary>The root element of the interface (floating texts of other parts go below it).</summary>
+    public RectTransform? interfaceRoot;
+
+    /// <summary>The start screen.</summary>
+    public GameObject? landingPanel;
+
+    /// <summary>The start screen's start button.</summary>
+    public Button? startButton;
+
+    /// <summary>The start screen's background: a tap anywhere starts too.</summary>
+    public Button? startTapArea;
+
+    /// <summary>The start screen's level number.</summary>
+    public Text? landingLevelText;
+
+    /// <summary>The start screen's coin video button.</summary>
+    public Button? videoRewardButton;
+
+    /// <summary>The coins the video button pays.</summary>
+    public Text? videoRewardText;
+
+    /// <summary>The overlay during play.</summary>
+    public GameObject? inGamePanel;
+
+    /// <summary>The pause button.</summary>
+    public Button? pauseButton;
+
+    /// <summary>The pause button's pause icon (shown while playing).</summary>
+    public GameObject? pauseIcon;
+
+    /// <summary>The pause button's play icon (shown while paused).</summary>
+    public GameObject? playIcon;
+
+    /// <summary>The overlay's level number.</summary>
+    public Text? levelText;
+
+    /// <summary>The card shown while paused, with the restart and resume buttons.</summary>
+    public GameObject? pausePanel;
+
+    /// <summary>Restarts the level from the pause card.</summary>
+    public Button? restartButton;
+
+    /// <summary>The tutorial's text.</summary>
+    public Text? tutorialText;
+
+    /// <summary>The special-level banner.</summary>
+    public Text? specialLevelText;
+
+    /// <summary>The idle hint.</summary>
+    public GameObject? afkMessage;
+
+    /// <summary>The floating scores and messages over the game.</summary>
+    public FloatingTexts? floatingTexts;
+
+    /// <summary>The dark backdrop behind the result screens.</summary>
+    public CanvasGroup? resultsBackdrop;
+
+    /// <summary>The win screen.</summary>
+    public WinResults? winResults;
+
+    /// <summary>The lose screen.</summary>
+    public LoseView? loseResults;
+
+    /// <summary>The lose screen's skip button.</summary>
+    public Button? skipButton;
+
+    /// <summary>The skip button's picture: a video for premium skipping, arrows for free skipping.</summary>
+    public Image? skipIcon;
+
+    /// <summary>The skip button's picture for free skipping.</summary>
+    public Texture? freeSkipPicture;
+
+    /// <summary>The skip button's picture for premium skipping (a video).</summary>
+    public Texture? premiumSkipPicture;
+
+    /// <summary>The interface's coin explosion.</summary>
+    public CoinBurst? coinExplosion;
+
+    /// <summary>The coin counter (the currency manager writes it).</summary>
+    public RectTransform? coinCounter;
+
+    // Class-wide (kept across reloads, one set per host) ---------------------------------------------------------
+
+    /// <summary>The interface of the current scene, or null.</summary>
+    public static UIManager? get => GameHost.Current?.Scenes.FindSingleton<UIManager>();
+
+    /// <summary>Levels lost in a row.</summary>
+    public static int timesFail
+    {
+        get => UIMemory.Current?.timesFail ?? 0;
+        set
+        {
+            if (UIMemory.Current is { } m)
+                m.timesFail = value;
+        }
+    }
+
+    /// <summary>The level position the level-start event was last sent for (-1 before any).</summary>
+    public static int lastLevel
+    {
+        get => UIMemory.Current?.lastLevel ?? -1;
+        set
+        {
+            if (UIMemory.Current is { } m)
+                m.lastLevel = value;
+        }
+    }
+
+    /// <summary>The pass through the level list when this run began.</summary>
+    public static int lastLoop => UIMemory.Current?.lastLoop ?? 0;
+
+    /// <summary>Rewarded videos watched through the start screen's coin button in this run.</summary>
+    public static int rewardedsByButtonThisSession
+    {
+        get => UIMemory.Current?.rewardedsByButtonThisSession ?? 0;
+        set
+        {
+            if (UIMemory.Current is { } m)
+                m.rewardedsByButtonThisSession = value;
+        }
+    }
+
+    // State ------------------------------------------------------------------------------------------------------
+
+    /// <summary>True once play was entered from the start screen.</summary>
+    public bool isInGame => _intoGame;
+
+    /// <summary>True once a way out of the level was taken (the scene is about to reload).</summary>
+    public bool isLeaving => _leaving;
+
+    /// <summary>True once the results were shown.</summary>
+    public bool resultsShown => _resultsShown;
+
+    private GameManager? Session => _session is { IsDestroyed: false } s ? s : _session = GameManager.get;
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        var memory = UIMemory.Current;
+        var session = Session;
+        if (memory is not null && !memory.firstloopAsigned)
+        {
+            memory.firstloopAsigned = true;
+            memory.lastLoop = session?.levelLoop ?? 0;
+        }
+        string level = LevelNumberText();
+        if (landingLevelText is not null)
+            landingLevelText.Value = level;
+        if (levelText is not null)
+            levelText.Value = level;
+        landingPanel?.SetActive(true);
+        inGamePanel?.SetActive(true);
+        pauseButton?.GameObject.SetActive(false);
+        pausePanel?.SetActive(false);
+        InterfaceSound.StartMusic(Host);
+        CheckVideoBtn();
+        if (startButton is not null)
+            startButton.RectTransform.TweenScale(1.06f, 0.6f, Ease.InOutSine).OnComplete(PulseStart);
+        ScreenShots.Opened(Host, "start");
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // A won level whose final scene never opened the results still gets them: the player is never stuck.
+        var session = Session;
+        if (_resultsShown || session is not { levelEnded: true, levelWon: true })
+            return;
+        _wonWaiting += Time.UnscaledDeltaTime;
+        if (_wonWaiting < ResultsWatchdogSeconds && session.finalScene is { IsDestroyed: false })
+            return;
+        Host.Log.Warning("the final scene did not open the results; the win screen opens now");
+        ShowResults(true);
+    }
+
+    // Start screen ----------------------------------------------------------------------------------------------
+
+    /// <summary>The start button: enters the level (once).</summary>
+    public void OnStartGamePress()
+    {
+        if (_intoGame || _leaving)
+            return;
+        InterfaceSound.Play(Host, SoundNames.ButtonPress);
+        IntoGame();
+    }
+
+    /// <summary>Leaves the start screen and starts play with the overlay; only the first call does anything.</summary>
+    public void IntoGame()
+    {
+        if (_intoGame)
+            return;
+        _intoGame = true;
+        var session = Session;
+        if (landingPanel is { } landing)
+            HidePanel(landing);
+        session?.StartGame();
+        if (pauseButton is not null)
+        {
+            pauseButton.GameObject.SetActive(true);
+            pauseButton.RectTransform.TweenScale(1f, 0.25f, Ease.OutBack).From(0f);
+        }
+        if (session is null)
+            return;
+        if (session.currentPhase is { } phase && !string.IsNullOrEmpty(phase.tutorialText) && session.levelLoop == 0)
+            StartRoutine(TutorialText(phase.isConnectionLevel, phase.tutorialText));
+        if (!string.IsNullOrEmpty(session.currentDBLevel?.type))
+            SetSpecialLevelText(SpecialLevelText);
+        if (session.currentLevelIndex != lastLevel)
+        {
+            var (l3, c) = EventParts();
+            string name = "UniqueStart_Level_" + l3 + "_r" + c;
+            session.analytics.Design(session.analyticsEnabled, name, name);
+            lastLevel = session.currentLevelIndex;
+        }
+        PAXMgr.LevelStart(LevelStatName());
+        ScreenShots.Opened(Host, "ingame", 1.2f);
+    }
+
+    /// <summary>Shows the coin video button when its video is ready and it was used less than twice in this run.</summary>
+    public void CheckVideoBtn()
+    {
+        if (videoRewardButton is null)
+            return;
+        bool show = PAXMgr.IsADReady(PaxVideoStr.home_mfzs) && rewardedsByButtonThisSession <= 1;
+        videoRewardButton.GameObject.SetActive(show);
+        if (show && videoRewardText is not null && DbManager.get is { isReady: true } db)
+            videoRewardText.Value = "+" + db.GetCurrentVideoReward().ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Hides the coin video button.</summary>
+    public void HideAdsRewardButton() => videoRewardButton?.GameObject.SetActive(false);
+
+    /// <summary>The coin video button: a watched video pays the video reward (not counted as the level's earnings).</summary>
+    public void OnVideoRewardPress()
+    {
+        if (_intoGame || _leaving)
+            return;
+        InterfaceSound.Play(Host, SoundNames.ButtonPress);
+        PAXMgr.ShowRewardVideo(PaxVideoStr.home_mfzs, OnHomeVideo);
+    }
+
+    /// <summary>The cross-promotion item shows when the publisher has one and <paramref name="show"/> is true.</summary>
+    public void ShowPushItem(bool show) => PAXMgr.ShowPushItem(show && PAXMgr.HasPushItem);
+
+    // During play -----------------------------------------------------------------------------------------------
+
+    /// <summary>The pause button (and the pause card's resume button): pauses or resumes the game.</summary>
+    public void OnPausePress()
+    {
+        if (_leaving || _resultsShown)
+            return;
+        Session?.PauseGame();
+    }
+
+    /// <inheritdoc/>
+    public void SetPauseState(bool isPaused)
+    {
+        InterfaceSound.Play(Host, SoundNames.ButtonPress);
+        playIcon?.SetActive(isPaused);
+        pauseIcon?.SetActive(!isPaused);
+        if (pausePanel is { } card)
+        {
+            card.SetActive(isPaused);
+            if (isPaused)
+            {
+                var rect = card.GetComponent<RectTransform>();
+                rect?.TweenScale(1f, 0.22f, Ease.OutBack).From(0.6f);
+                ScreenShots.Opened(Host, "pause");
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public void ShowTutoMessage()
+    {
+        if (Session?.currentPhase is { } phase && !string.IsNullOrEmpty(phase.tutorialText))
+            StartRoutine(TutorialText(phase.isConnectionLevel, phase.tutorialText));
+    }
+
+    /// <summary>Shows the special-level banner: it pops in, stays a moment and shrinks away.</summary>
+    public void SetSpecialLevelText(string text)
+    {
+        if (specialLevelText is null)
+            return;
+        specialLevelText.Value = text;
+        specialLevelText.UpperCase = true;
+        var rect = specialLevelText.RectTransform;
+        rect.Scale = Vector2.Zero;
+        specialLevelText.GameObject.SetActive(true);
+        rect.TweenScale(1f, 0.25f, Ease.InOutQuad).UseGameTime().OnComplete(() =>
+        {
+            if (!rect.IsDestroyed)
+                rect.TweenScale(0f, 0.15f, Ease.InOutQuad).SetDelay(0.75f).UseGameTime();
+        });
+    }
+
+    /// <summary>A floating "+ points" at a world point: white for points, the coin colour for coins.</summary>
+    public void MakeFloatTingScore(Vector3 worldPosition, int points, bool isCoin)
+    {
+        if (floatingTexts is null || !WorldToCanvas(worldPosition + (Vector3.UnitY * 0.2f), out var at))
+            return;
+        var color = isCoin ? InterfaceStyle.Gold : ColorF.White;
+        var text = floatingTexts.Show(at, "+ " + points.ToString(CultureInfo.InvariantCulture), color, 60f);
+        var rect = text.RectTransform;
+        rect.TweenAnchoredPosition(at + new Vector2(0f, 50f), 0.4f).UseGameTime();
+        text.TweenAlpha(0f, 0.55f).SetDelay(0.3f).UseGameTime().OnComplete(() => FloatingTexts.Release(text));
+    }
+
+    /// <inheritdoc/>
+    public void CompletePhaseMessage(Vector3 worldPosition, string text)
+    {
+        _ = worldPosition;
+        InterfaceSound.Play(Host, SoundNames.PhaseCompleted);
+        if (floatingTexts is null || interfaceRoot is null)
+            return;
+        var centre = interfaceRoot.Size * 0.5f;
+        var message = floatingTexts.Show(centre, text, new ColorF(0.55f, 1f, 0.45f), 110f);
+        var rect = message.RectTransform;
+        rect.TweenAnchoredPosition(centre + new Vector2(0f, 70f), 0.8f).UseGameTime();
+        rect.TweenScale(2.25f, 0.8f).UseGameTime();
+        message.TweenAlpha(0f, 0.8f).SetDelay(0.2f).UseGameTime().OnComplete(() => FloatingTexts.Release(message));
+    }
+
+    /// <inheritdoc/>
+    public void ShowAfkMessage()
+    {
+        if (afkMessage is null)
+            return;
+        afkMessage.SetActive(true);
+        afkMessage.GetComponent<RectTransform>()?.TweenScale(1f, 0.1f).From(0f);
+    }
+
+    /// <inheritdoc/>
+    public void HideAfkMessage()
+    {
+        if (afkMessage is not { ActiveSelf: true } hint)
+            return;
+        hint.GetComponent<RectTransform>()?.TweenScale(0f, 0.1f).OnComplete(() =>
+        {
+            if (!hint.IsDestroyed)
+                hint.SetActive(false);
+        });
+    }
+
+    /// <summary>The score text (the game shows no score during play).</summary>
+    public void RefreshScoreText(int score) => _ = score;
+
+    // Results ---------------------------------------------------------------------------------------------------
+
+    /// <inheritdoc/>
+    public void ShowResults(bool win)
+    {
+        if (_resultsShown)
+            return;
+        _resultsShown = true;
+        HideAfkMessage();
+        CurrencyManager.get?.SaveEarnedCoins();
+        if (resultsBackdrop is not null)
+        {
+            resultsBackdrop.GameObject.SetActive(true);
+            resultsBackdrop.TweenAlpha(0.65f, 0.25f).From(0f);
+        }
+        if (Session is { } session)
+            session.areWePlaying = false;
+        pauseButton?.GameObject.SetActive(false);
+        pausePanel?.SetActive(false);
+        if (win)
+        {
+            // (The progress-unlock panel comes first once it exists; it then opens the win screen.)
+            ShowWinResults();
+            PAXMgr.LevelFinish(LevelStatName());
+        }
+        else
+        {
+            ShowLoseResults();
+            PAXMgr.LevelFail(LevelStatName());
+        }
+    }
+
+    /// <summary>Shows the win screen; a win ends the streak of losses.</summary>
+    public void ShowWinResults()
+    {
+        timesFail = 0;
+        if (winResults is not null)
+            ShowPanel(winResults.GameObject);
+    }
+
+    /// <summary>Shows the lose screen, with the skip button when it is offered.</summary>
+    public void ShowLoseResults()
+    {
+        timesFail++;
+        if (loseResults is not null)
+            ShowPanel(loseResults.GameObject);
+        bool premium = DbManager.get is { isReady: true } db && db.isPremiumSkipLevel;
+        if (skipIcon is not null)
+        {
+            var picture = premium ? premiumSkipPicture : freeSkipPicture;
+            if (picture is not null)
+                skipIcon.Texture = picture;
+        }
+        bool show = premium
+            ? timesFail > 0 && PAXMgr.IsADReady(PaxVideoStr.level_fail_mfzs)
+            : timesFail > 2;
+        skipButton?.GameObject.SetActive(show);
+        ScreenShots.Opened(Host, "lose");
+    }
+
+    // Ways out --------------------------------------------------------------------------------------------------
+
+    /// <summary>The next level (after the win screen): coins burst, and the scene reloads 0.3 s later. Once.</summary>
+    public void OnNextGamePress()
+    {
+        if (!BeginLeaving())
+            return;
+        coinExplosion?.Play();
+        timesFail = 0;
+        StartRoutine(RestartAfter(NextGameDelay));
+    }
+
+    /// <summary>The claim button: reloads the scene. Once.</summary>
+    public void OnClaimPress()
+    {
+        if (!BeginLeaving())
+            return;
+        InterfaceSound.Play(Host, SoundNames.ButtonPress);
+        Session?.RestartGame();
+    }
+
+    /// <summary>The retry button: the same level again, after the "level_fail" interstitial. Once.</summary>
+    public void OnRetryGamePress()
+    {
+        if (!BeginLeaving())
+            return;
+        InterfaceSound.Play(Host, SoundNames.ButtonPress);
+        GameManager.retryingLevel = true;
+        var session = Session;
+        if (session is not null)
+        {
+            var (l3, c) = EventParts();
+            string p = session.currentPhaseIndex.ToString(CultureInfo.InvariantCulture);
+            session.analytics.Design(session.analyticsEnabled, "LevelRetry:Level_" + l3 + "_r" + c + "_Phase_" + p, "Retry level: " + l3 + "_r" + c + "_Phase_" + p);
+        }
+        PAXMgr.ShowAD(PaxVideoStr.level_fail);
+        session?.RestartGame();
+    }
+
+    /// <summary>
+    /// The skip button: the next level, counted as finished. With premium skipping it takes the "level_fail_mfzs"
+    /// video, and only a watched video skips (the streak of losses is kept otherwise).
+    /// </summary>
+    public void SkipLevel()
+    {
+        if (_leaving || _skipVideoOpen)
+            return;
+        InterfaceSound.Play(Host, SoundNames.ButtonPress);
+        var session = Session;
+        if (session is not null)
+        {
+            var (l3, c) = EventParts();
+            string p = session.currentPhaseIndex.ToString(CultureInfo.InvariantCulture);
+            session.analytics.Design(session.analyticsEnabled, "LevelSkip:Level_" + l3 + "_r" + c + "_Phase_" + p, "Skip level: " + l3 + "_r" + c + "_Phase_" + p);
+        }
+        if (DbManager.get is { isReady: true } db && db.isPremiumSkipLevel)
+        {
+            _skipVideoOpen = true;
+            PAXMgr.ShowRewardVideo(PaxVideoStr.level_fail_mfzs, OnSkipVideo);
+            return;
+        }
+        SkipNow();
+    }
+
+    /// <summary>The pause card's restart button: the level again from its start, at the normal speed. Once.</summary>
+    public void OnRestartGamePress()
+    {
+        if (!BeginLeaving())
+            return;
+        InterfaceSound.Play(Host, SoundNames.ButtonPress);
+        var session = Session;
+        if (session is null)
+            return;
+        session.RestartGame();
+        Time.TimeScale = session.normalTimeScale;
+        var prefs = Prefs;
+        string l = (prefs?.GetInt(PreferenceKeys.CurrentFakeLevel) ?? session.currentFakeLevelIndex).ToString(CultureInfo.InvariantCulture);
+        string c = (prefs?.GetInt(PreferenceKeys.CurrentLevel) ?? session.currentLevelIndex).ToString(CultureInfo.InvariantCulture);
+        string p = session.currentPhaseIndex.ToString(CultureInfo.InvariantCulture);
+        session.analytics.Design(session.analyticsEnabled, "PhaseRestart:Level_" + l + "_r" + c + "_Phase_" + p, "Restart Level: " + l + "_r" + c + "_Phase_" + p);
+    }
+
+    // Helpers ---------------------------------------------------------------------------------------------------
+
+    private bool BeginLeaving()
+    {
+        if (_leaving)
+            return false;
+        _leaving = true;
+        // Whatever the level still owes reaches the balance, and the balance the database, before the reload.
+        if (CurrencyManager.get is { } currency)
+        {
+            currency.SettleLevelCoins();
+            currency.SaveEarnedCoins();
+        }
+        return true;
+    }
+
+    private void OnSkipVideo(bool watched)
+    {
+        _skipVideoOpen = false;
+        if (!watched || IsDestroyed)
+            return;
+        SkipNow();
+    }
+
+    private void SkipNow()
+    {
+        if (!BeginLeaving())
+            return;
+        timesFail = 0;
+        Session?.GoToNextLevel();
+    }
+
+    private void OnHomeVideo(bool watched)
+    {
+        if (!watched || IsDestroyed)
+            return;
+        if (CurrencyManager.get is { } currency && DbManager.get is { isReady: true } db)
+        {
+            currency.AddCoins(db.GetCurrentVideoReward(), levelEarnings: false);
+            currency.SaveEarnedCoins();
+        }
+        rewardedsByButtonThisSession++;
+        if (videoRewardButton is not null && coinExplosion is not null)
+            coinExplosion.Play(videoRewardButton.RectTransform.CanvasPosition);
+        CheckVideoBtn();
+    }
+
+    private IEnumerator<Wait> RestartAfter(float realSeconds)
+    {
+        yield return Wait.RealSeconds(realSeconds);
+        if (CurrencyManager.get is { } currency)
+        {
+            currency.SettleLevelCoins();
+            currency.SaveEarnedCoins();
+        }
+        Session?.RestartGame();
+    }
+
+    private IEnumerator<Wait> TutorialText(bool connection, string text)
+    {
+        if (tutorialText is null)
+            yield break;
+        if (connection)
+            yield return Wait.Seconds(1.75f);
+        tutorialText.Value = text;
+        tutorialText.GameObject.SetActive(true);
+        tutorialText.RectTransform.TweenScale(1f, 0.2f).From(0f).UseGameTime();
+        yield return Wait.Seconds(1.5f);
+        var rect = tutorialText.RectTransform;
+        rect.TweenScale(0f, 0.2f).UseGameTime().OnComplete(() =>
+        {
+            if (!rect.IsDestroyed)
+                rect.GameObject.SetActive(false);
+        });
+    }
+
+    private void PulseStart()
+    {
+        if (startButton is null || startButton.IsDestroyed || !startButton.GameObject.ActiveInHierarchy)
+            return;
+        var rect = startButton.RectTransform;
+        float to = rect.Scale.X > 1.03f ? 1f : 1.06f;
+        rect.TweenScale(to, 0.6f, Ease.InOutSine).OnComplete(PulseStart);
+    }
+
+    private void ShowPanel(GameObject panel)
+    {
+        panel.SetActive(true);
+        if (panel.Transform.Find("Card")?.GameObject.GetComponent<RectTransform>() is { } card)
+            card.TweenScale(1f, 0.3f, Ease.OutBack).From(0.5f);
+    }
+
+    private static void HidePanel(GameObject panel)
+    {
+        var group = panel.GetComponent<CanvasGroup>();
+        if (group is null)
+        {
+            panel.SetActive(false);
+            return;
+        }
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        group.TweenAlpha(0f, 0.2f).OnComplete(() =>
+        {
+            if (!panel.IsDestroyed)
+                panel.SetActive(false);
+        });
+    }
+
+    private bool WorldToCanvas(Vector3 world, out Vector2 canvasPoint)
+    {
+        canvasPoint = default;
+        var cam = Session?.mainCam ?? Camera.Main;
+        if (cam is null || canvas is null)
+            return false;
+        var screen = cam.WorldToScreenPoint(world);
+        if (screen.Z <= 0f)
+            return false;
+        canvasPoint = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        return true;
+    }
+
+    private string LevelNumberText() =>
+        "第 " + ((Session?.currentFakeLevelIndex ?? 0) + 1).ToString(CultureInfo.InvariantCulture) + " 关";
+
+    private string LevelStatName() => "L_" + ((Session?.currentRealLevel ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+
+    private Preferences? Prefs => DbManager.get is { isReady: true } db ? db.database.preferences : Host.GetService<Preferences>();
+
+    // The level counters as the event names write them: the finished levels with three digits, the table position.
+    private (string L3, string C) EventParts()
+    {
+        var prefs = Prefs;
+        var session = Session;
+        int fake = prefs?.GetInt(PreferenceKeys.CurrentFakeLevel) ?? session?.currentFakeLevelIndex ?? 0;
+        int level = prefs?.GetInt(PreferenceKeys.CurrentLevel) ?? session?.currentLevelIndex ?? 0;
+        return (KestrelUtilities.Zerotize(fake), level.ToString(CultureInfo.InvariantCulture));
+    }
+}
