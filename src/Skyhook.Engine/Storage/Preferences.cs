@@ -48,6 +48,9 @@ public sealed class Preferences
     /// <summary>Number of stored keys.</summary>
     public int Count => _entries.Count;
 
+    /// <summary>Counts <see cref="DeleteAll"/> calls, so a holder of an old value can tell the store was wiped since it read it.</summary>
+    public int WipeCount { get; private set; }
+
     /// <summary>True when the last write to disk failed (the values are still held in memory).</summary>
     public bool HasUnsavedChanges { get; private set; }
 
@@ -89,6 +92,7 @@ public sealed class Preferences
     /// <summary>Removes every key and writes the file.</summary>
     public void DeleteAll()
     {
+        WipeCount++;
         _entries.Clear();
         Save();
     }

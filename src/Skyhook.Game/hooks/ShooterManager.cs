@@ -104,6 +104,8 @@ public sealed class ShooterManager : Component
         set => _powerModeRemainingTime = value;
     }
 
+    private int _prefsWipeCount;
+
     /// <summary>Packs taken from the pool and not yet back.</summary>
     public int PacksInUse => _pool.InUse;
 
@@ -111,6 +113,7 @@ public sealed class ShooterManager : Component
     protected override void Awake()
     {
         powerModeRemainingTime = Prefs?.GetFloat(PowerRemainingTimeKey, 0f) ?? 0f;
+        _prefsWipeCount = Prefs?.WipeCount ?? 0;
     }
 
     /// <inheritdoc/>
@@ -146,7 +149,9 @@ public sealed class ShooterManager : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        Prefs?.SetFloat(PowerRemainingTimeKey, powerModeRemainingTime);
+        // After a reset wiped the store, the time read before it is stale: writing it back would undo the reset.
+        if (Prefs is { } prefs && prefs.WipeCount == _prefsWipeCount)
+            prefs.SetFloat(PowerRemainingTimeKey, powerModeRemainingTime);
     }
 
     /// <summary>
