@@ -3,5 +3,5 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 bash scripts/setup-debian.sh
-dotnet build src/Skyhook/Skyhook.csproj -c Release -v q -nologo >/dev/null
+dotnet build src/Skyhook/Skyhook.csproj -c Release -v q -nologo
 exec dotnet src/Skyhook/bin/Release/net10.0/skyhook.dll "$@"

@@ -3,7 +3,7 @@
 # the line "tests: N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")"
-bash scripts/setup-debian.sh || exit 1
+bash scripts/setup-debian.sh || { echo "tests: 0 passed, 1 failed"; exit 1; }
 
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
