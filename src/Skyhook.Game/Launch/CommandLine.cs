@@ -29,6 +29,7 @@ public static class CommandLine
         var o = new LaunchOptions();
         error = null;
         help = false;
+        bool frameGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -86,6 +87,7 @@ public static class CommandLine
                         error = arg + " needs a whole number of at least 1, not " + (v is null ? "nothing" : "\"" + v + "\"");
                         return null;
                     }
+                    frameGiven |= arg == "--frame";
                     o = arg == "--levels" ? o with { Levels = n } : o with { ScreenshotFrame = n };
                     break;
                 }
@@ -115,6 +117,11 @@ public static class CommandLine
                     error = "unknown option \"" + arg + "\"";
                     return null;
             }
+        }
+        if (frameGiven && o.ScreenshotPath is null)
+        {
+            error = "--frame says which frame --screenshot saves; give --screenshot FILE too";
+            return null;
         }
         if (o.ScreenshotPath is not null && o.Headless)
         {

@@ -31,6 +31,7 @@ public class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--data-dir", "--headless")]
     [InlineData("--screenshot", "a.png", "--headless")]
+    [InlineData("--frame", "10")]
     public void BadCommandLines_AreRejectedWithAReason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error, out _));
