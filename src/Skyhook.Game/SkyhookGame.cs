@@ -7,8 +7,11 @@ using Skyhook.Engine.Platform;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Storage;
 using Skyhook.Engine.Tweening;
+using Skyhook.Game.autoplay;
 using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
+using Skyhook.Game.services;
+using Skyhook.Game.ui;
 
 namespace Skyhook.Game;
 
@@ -96,9 +99,18 @@ public static class SkyhookGame
         host.AddSceneSystem(TweenRunner.Install);
         host.AddSceneSystem(AnimatorRunner.Install);
 
-        host.Scenes.Register(LoadingScene, "Loading", scene => scene.Host.Scenes.LoadScene(GameScene));
-        host.Scenes.Register(GameScene, "Game", GameSceneBuilder.Build);
-        LevelRunReporter.Install(host, options);
+        host.Scenes.Register(LoadingScene, "Loading", LoadingSceneBuilder.Build);
+        if (options.Phase is { } phase)
+            host.Scenes.Register(GameScene, "Game", scene => PhaseViewer.Build(scene, phase));
+        else
+            host.Scenes.Register(GameScene, "Game", GameSceneBuilder.Build);
+        PAXMgr.Install(host);
+        if (options.Phase is null)
+        {
+            LevelRunReporter.Install(host, options);
+            AutoPlayer.Install(host, options);
+        }
+        FrameStats.Install(host, options);
     }
 
     /// <summary>The game's content folder: next to the program, else found above the working folder.</summary>

@@ -56,6 +56,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _world = new World
         {
             AllowDeactivation = false,
+            // The regular solver's results differ from one process to the next; a seeded run must repeat exactly.
+            SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new LayerFilter(this),
         };

@@ -16,7 +16,9 @@ namespace Skyhook.Game.autoplay;
 /// <summary>
 /// The built-in player: it looks at the play field the way a player does — what is on screen, what falls where,
 /// how many hooks each thing still needs (the number over it), what is about to land on somebody — and taps there,
-/// at a human pace. Between levels it presses the start, continue and retry buttons it sees on the interface.
+/// at a human pace. Between levels it presses the start, continue and retry buttons it sees on the interface,
+/// unless a run's <see cref="LevelRunReporter"/> is there to play those screens (it decides between retrying and
+/// skipping a lost level).
 /// </summary>
 /// <remarks>
 /// <para>It plays only through the input: every hook it fires is a tap pushed into the <see cref="ScriptedInput"/>
@@ -24,6 +26,10 @@ namespace Skyhook.Game.autoplay;
 /// <para>Human pace: it reacts to a thing only a moment after the thing came into view, keeps a gap between two
 /// taps, and its taps scatter a little around the point it means. All its chances come from its own seeded random
 /// source, so a run with the same seed repeats exactly.</para>
+/// <para>What it looks for first: a thing coming down on a person, then falling people, then falling things (the
+/// one that lands soonest first), and people standing on the ground only once nothing is coming down — each one
+/// lifted lets the phase's next things in. A heavy thing, once started, gets all its hooks in a burst; a web that a
+/// wall or another person would catch first waits, or comes from the other side.</para>
 /// <para>Its look at the field runs every frame over reusable buffers and allocates nothing.</para>
 /// </remarks>
 public sealed class AutoPlayer : Component
@@ -40,6 +46,8 @@ public sealed class AutoPlayer : Component
     private readonly List<HookingObject> _found = new(Capacity);
     private readonly SeenObject[] _seen = new SeenObject[Capacity];
     private readonly Track[] _tracks = new Track[Capacity];
+    private readonly Vector3[] _people = new Vector3[Capacity];
+    private int _peopleCount;
     private readonly InterfaceButtons _buttons = new();
     private GameRandom _random = new(0);
     private int _seenCount;
@@ -51,6 +59,8 @@ public sealed class AutoPlayer : Component
     private double _buttonDueAt = -1;
     private ButtonKind _buttonKind;
     private int _shotsThisScene;
+    private HookingObject? _focus;
+    private double _focusUntil;
     private long _lookFrame;
 
     /// <summary>Real seconds from the moment a thing comes into view to the first tap at it (on average).</summary>
@@ -141,6 +151,7 @@ public sealed class AutoPlayer : Component
         _trackCount = 0;
         _seenCount = 0;
         _shotsThisScene = 0;
+        _focus = null;
         _buttonDueAt = -1;
         Array.Clear(_tracks);
         Array.Clear(_seen);
@@ -152,6 +163,9 @@ public sealed class AutoPlayer : Component
     {
         // A person glances at the screen a few times a second, not every frame.
         if (++_lookFrame % 6 != 0)
+            return;
+        // A run's reporter plays the screens between levels itself (it knows when to retry and when to skip).
+        if (Host.Scenes.Persistent.FindObjectOfType<LevelRunReporter>() is not null)
             return;
         var kind = ButtonKind.None;
         var point = default(Vector2);
@@ -183,11 +197,13 @@ public sealed class AutoPlayer : Component
 
     private void Play(ScriptedInput input, GameManager session, LevelView phase, double now)
     {
-        var camera = session.mainCam ?? Camera.FindMain(Scene!);
-        var physics = Scene!.GetService<PhysicsWorld>();
+        // The play field is the active scene's; the player itself lives in the scene kept across loads.
+        var field = _scene!;
+        var camera = session.mainCam ?? Camera.FindMain(field);
+        var physics = field.GetService<PhysicsWorld>();
         if (camera is null || physics is null)
             return;
-        _shooter ??= Scene.FindObjectOfType<ShooterManager>();
+        _shooter ??= field.FindObjectOfType<ShooterManager>();
         Look(phase, camera, physics, now);
         if (now - _lastTap < _nextGap)
             return;
@@ -196,7 +212,7 @@ public sealed class AutoPlayer : Component
         int best = PickTarget(now);
         if (best < 0)
             return;
-        Shoot(input, session, phase, camera, physics, ref _seen[best], now);
+        Shoot(input, phase, camera, physics, ref _seen[best], now);
     }
 
     /// <summary>One glance at the current phase: every hookable thing on screen that still wants hooks.</summary>
@@ -205,12 +221,16 @@ public sealed class AutoPlayer : Component
         _found.Clear();
         phase.GameObject.GetComponentsInChildren(_found);
         _seenCount = 0;
+        _peopleCount = 0;
         float width = camera.PixelWidth;
         float height = camera.PixelHeight;
         float gravity = physics.Gravity.Y;
         for (int i = 0; i < _found.Count && _seenCount < Capacity; i++)
         {
             var obj = _found[i];
+            // Anybody a web can catch takes the web first, whether or not they still need one.
+            if (obj.characterController is { exploded: false, isPickable: true } body && obj.GameObject.ActiveInHierarchy && _peopleCount < Capacity)
+                _people[_peopleCount++] = obj.objCollider is { } pc ? pc.Bounds.Center : body.Transform.Position;
             if (!Wanted(obj))
                 continue;
             var centre = obj.objCollider is { } collider ? collider.Bounds.Center : obj.Transform.Position;
@@ -318,18 +338,29 @@ public sealed class AutoPlayer : Component
 
     private int PickTarget(double now)
     {
+        // Finish a heavy thing once started: its first hooks break unless the rest follow quickly.
+        if (_focus is not null)
+        {
+            int f = IndexOfSeen(_focus);
+            if (f >= 0 && Open(f, now) && now < _focusUntil)
+                return f;
+            _focus = null;
+        }
+        // People standing on the ground wait until nothing is coming down: lifting them lets the next things in.
+        bool calm = true;
+        for (int i = 0; i < _seenCount && calm; i++)
+            calm = _seen[i].isPerson || (!_seen[i].falling && _seen[i].target.supportedWeight == 0);
         int best = -1;
         float bestPriority = float.MinValue;
         for (int i = 0; i < _seenCount; i++)
         {
             ref var seen = ref _seen[i];
-            int track = FindTrack(seen.target);
-            if (track < 0)
+            if (!Open(i, now))
                 continue;
-            ref var t = ref _tracks[track];
-            if (now - t.firstSeen < t.reaction)
+            if (seen.isPerson && !seen.falling && !calm)
                 continue;
-            if (seen.hooksMissing - t.inFlight <= 0)
+            // Not worth a hook: it lands harmlessly before a hook could hold it.
+            if (seen.falling && !seen.dangerous && !seen.isPerson && seen.timeToGround < 0.35f)
                 continue;
             if (seen.priority > bestPriority)
             {
@@ -340,13 +371,61 @@ public sealed class AutoPlayer : Component
         return best;
     }
 
-    private void Shoot(ScriptedInput input, GameManager session, LevelView phase, Camera camera, PhysicsWorld physics,
-        ref SeenObject seen, double now)
+    /// <summary>True when seen thing <paramref name="i"/> has been in view long enough and wants more hooks than are on their way.</summary>
+    private bool Open(int i, double now)
+    {
+        ref var seen = ref _seen[i];
+        int track = FindTrack(seen.target);
+        if (track < 0)
+            return false;
+        ref var t = ref _tracks[track];
+        return now - t.firstSeen >= t.reaction && seen.hooksMissing - t.inFlight > 0;
+    }
+
+    private int IndexOfSeen(HookingObject obj)
+    {
+        for (int i = 0; i < _seenCount; i++)
+        {
+            if (ReferenceEquals(_seen[i].target, obj))
+                return i;
+        }
+        return -1;
+    }
+
+    private void Shoot(ScriptedInput input, LevelView phase, Camera camera, PhysicsWorld physics, ref SeenObject seen, double now)
     {
         float width = camera.PixelWidth;
         float height = camera.PixelHeight;
         float depth = -camera.Transform.Position.Z;
-        var origin = NextOrigin(phase, camera, width, height, depth);
+        var origin = NextOrigin(phase, camera, width, height, depth, _shotsThisScene);
+        var aim = AimAt(origin, physics, seen, out float flight);
+        var screen = camera.WorldToScreenPoint(aim);
+        // Taps in the top band fire nothing, and taps on the interface are the interface's: wait for a better moment.
+        if (!Tappable(screen, width, height))
+            return;
+        var point = new Vector2(screen.X, screen.Y);
+        if (Host.GetService<UISystem>() is { } ui && ui.IsOverInterface(point))
+            return;
+        if (PathBlocked(physics, origin, aim, seen.target))
+        {
+            // The web would come from the wrong side: if the other side is clear, a quick tap into empty sky
+            // sends the next web from there.
+            var other = NextOrigin(phase, camera, width, height, depth, _shotsThisScene + 1);
+            var otherAim = AimAt(other, physics, seen, out _);
+            if (!PathBlocked(physics, other, otherAim, seen.target) && EmptySky(camera, width, height, out var sky))
+                Tap(input, sky, now, null, 0f);
+            return;
+        }
+        Tap(input, point, now, seen.target, flight);
+        if (seen.hooksMissing > 1)
+        {
+            _focus = seen.target;
+            _focusUntil = now + 1.5;
+        }
+    }
+
+    private Vector3 AimAt(Vector3 origin, PhysicsWorld physics, in SeenObject seen, out float flight)
+    {
         float timeScale = MathF.Max(0.05f, Time.TimeScale);
         // The tap lands on the next frame and the hook leaves on the physics step after it.
         float latency = 2f * HeadlessHost.FrameSeconds * timeScale;
@@ -354,41 +433,83 @@ public sealed class AutoPlayer : Component
         var obj = seen.target;
         float gravity = physics.Gravity.Y - (seen.isPerson ? obj.characterController!.extraGravity : 0f);
         float ground = seen.falling ? GroundBelow(physics, seen.centre, obj) : float.NegativeInfinity;
-        var aim = ShotLead.Aim(origin, seen.centre, seen.velocity, seen.falling, gravity, ground, hookSpeed, latency, out float flight);
+        var aim = ShotLead.Aim(origin, seen.centre, seen.velocity, seen.falling, gravity, ground, hookSpeed, latency, out flight);
+        if (seen.isPerson)
+            aim.Y += 0.05f;
         aim.X += _random.Range(-aimSpread, aimSpread);
         aim.Y += _random.Range(-aimSpread, aimSpread);
         aim.Z = 0f;
+        return aim;
+    }
 
-        var screen = camera.WorldToScreenPoint(aim);
-        // Taps in the top band fire nothing, and taps on the interface are the interface's: wait for a better moment.
-        if (screen.Z <= 0f || screen.Y > height * (1f - TopBand) - EdgePixels || screen.Y < EdgePixels
-            || screen.X < EdgePixels || screen.X > width - EdgePixels)
-            return;
-        var point = new Vector2(screen.X, screen.Y);
-        if (Host.GetService<UISystem>() is { } ui && ui.IsOverInterface(point))
-            return;
-        if (Blocked(physics, origin, aim))
-            return;
-
+    private void Tap(ScriptedInput input, Vector2 point, double now, HookingObject? target, float flight)
+    {
         input.Tap(point);
         shots++;
         _shotsThisScene++;
         _lastTap = now;
         _nextGap = minTapGap + _random.Range(0f, tapGapSpread);
-        int track = FindTrack(obj);
-        if (track >= 0)
-        {
-            ref var t = ref _tracks[track];
-            t.inFlight++;
-            // Give the hook its flight and a moment more to show whether it stuck.
-            t.inFlightUntil = now + (flight / timeScale) + 0.3;
-        }
-        _ = session;
+        if (target is null || FindTrack(target) is not (>= 0 and var track))
+            return;
+        ref var t = ref _tracks[track];
+        t.inFlight++;
+        // Give the hook its flight and a moment more to show whether it stuck.
+        t.inFlightUntil = now + (flight / MathF.Max(0.05f, Time.TimeScale)) + 0.3;
     }
 
-    private Vector3 NextOrigin(LevelView phase, Camera camera, float width, float height, float depth)
+    private static bool Tappable(Vector3 screen, float width, float height) =>
+        screen.Z > 0f && screen.Y <= (height * (1f - TopBand)) - EdgePixels && screen.Y >= EdgePixels
+        && screen.X >= EdgePixels && screen.X <= width - EdgePixels;
+
+    /// <summary>A wall, or somebody who would catch the web first, stands between the web's start and the point.</summary>
+    private bool PathBlocked(PhysicsWorld physics, Vector3 origin, Vector3 aim, HookingObject target)
     {
-        bool even = (_shotsThisScene & 1) == 0;
+        float length = Vector3.Distance(origin, aim);
+        if (physics.Linecast(origin, aim, out var hit, WallMask) && hit.Distance < length - 0.3f)
+            return true;
+        var own = target.objCollider is { } c ? c.Bounds.Center : target.Transform.Position;
+        for (int i = 0; i < _peopleCount; i++)
+        {
+            var person = _people[i];
+            if (Vector3.DistanceSquared(person, own) < 1e-6f)
+                continue;
+            if (DistanceToSegment(person, origin, aim) < 0.45f && Vector3.Distance(person, aim) > 0.3f)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>A point of open sky, away from everything seen, where a tap wastes one web harmlessly.</summary>
+    private bool EmptySky(Camera camera, float width, float height, out Vector2 point)
+    {
+        for (int attempt = 0; attempt < 6; attempt++)
+        {
+            var candidate = new Vector2(width * _random.Range(0.3f, 0.7f), height * _random.Range(0.72f, 0.86f));
+            var world = camera.ScreenToWorldPoint(new Vector3(candidate, -camera.Transform.Position.Z));
+            bool clear = true;
+            for (int i = 0; i < _seenCount && clear; i++)
+                clear = Vector3.Distance(_seen[i].centre, world) > 1.2f;
+            if (clear)
+            {
+                point = candidate;
+                return true;
+            }
+        }
+        point = default;
+        return false;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared < 1e-8f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f);
+        return Vector3.Distance(p, a + (ab * t));
+    }
+
+    private static Vector3 NextOrigin(LevelView phase, Camera camera, float width, float height, float depth, int shot)
+    {
+        bool even = (shot & 1) == 0;
         Vector2 screen;
         float nudge = 0f;
         var heights = phase.lateralHookHeights;
@@ -414,13 +535,6 @@ public sealed class AutoPlayer : Component
         }
         var world = camera.ScreenToWorldPoint(new Vector3(screen, depth));
         return new Vector3(world.X + nudge, world.Y, 0f);
-    }
-
-    private static bool Blocked(PhysicsWorld physics, Vector3 origin, Vector3 aim)
-    {
-        if (!physics.Linecast(origin, aim, out var hit, WallMask))
-            return false;
-        return hit.Distance < Vector3.Distance(origin, aim) - 0.3f;
     }
 
     private static float GroundBelow(PhysicsWorld physics, Vector3 centre, HookingObject obj)

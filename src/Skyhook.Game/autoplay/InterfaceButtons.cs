@@ -17,10 +17,10 @@ namespace Skyhook.Game.autoplay;
 public sealed class InterfaceButtons
 {
     private static readonly string[] StartWords = ["开始", "Start", "Play", "点击"];
-    private static readonly string[] ContinueWords = ["继续", "下一关", "下一步", "领取", "Next", "Continue", "Claim"];
+    private static readonly string[] ContinueWords = ["继续", "下一关", "下一步", "领取", "不了", "Next", "Continue", "Claim", "NoThanks", "No thanks"];
     private static readonly string[] RetryWords = ["重试", "再试", "再来", "Retry", "TryAgain", "Try Again"];
     private static readonly string[] AvoidWords =
-        ["视频", "广告", "跳过", "商店", "地图", "设置", "三倍", "Video", "Ad_", "Ads", "Skip", "Shop", "Map", "Setting", "Pause", "Dev", "x3", "X3", "Triple", "Reward", "Quit", "退出"];
+        ["视频", "广告", "跳过", "商店", "地图", "设置", "三倍", "Video", "Ad_", "Ads", "Skip", "Shop", "Map", "Setting", "Pause", "Dev", "x3", "X3", "Triple", "×3", "Multiply", "Reward", "Quit", "退出", "Restart", "重新", "Resume", "更多", "More"];
 
     private readonly List<Button> _buttons = new(32);
     private readonly List<Text> _texts = new(8);

@@ -26,6 +26,9 @@ public sealed partial class CharAnimationRoutine : Component
     private const int EnvironmentHitCapacity = 25;
     private const int VictimHitCapacity = 30;
 
+    /// <summary>Game seconds a turn locks turning.</summary>
+    public const float DirectionLockSeconds = 0.4f;
+
     private static readonly Func<CharAnimationRoutine, float> GetWalkingSpeed = static r => r.walkingSpeed;
     private static readonly Action<CharAnimationRoutine, float> SetWalkingSpeed = static (r, v) => r.walkingSpeed = v;
 
@@ -260,6 +263,15 @@ public sealed partial class CharAnimationRoutine : Component
     // leave the character slower than it was.
     private float _baseWalkingSpeed;
 
+    // The short timed ends of a turn, a panic run, a terror and a talk (and the pause before the next talk). They
+    // are countdowns run by Update rather than routines, so that a character walking about allocates nothing.
+    private Countdown _directionLock;
+    private Countdown _panicRunEnd;
+    private Countdown _terrorEnd;
+    private Countdown _talkEnd;
+    private Countdown _talkPause;
+    private StateLoop? _stateLoop;
+
     /// <summary>What a scripted character that is not smart does.</summary>
     public enum Movement
     {
@@ -316,7 +328,7 @@ public sealed partial class CharAnimationRoutine : Component
         }
         else if (isSmartCharacter && !haunterCharacter && GameObject.ActiveInHierarchy)
         {
-            stateLoopRoutine = StartRoutine(InitStateLoop());
+            stateLoopRoutine = RunStateLoop();
         }
     }
 
@@ -347,7 +359,7 @@ public sealed partial class CharAnimationRoutine : Component
         if (gameEnded || !GameObject.ActiveInHierarchy)
             return;
         StopStateLoop();
-        stateLoopRoutine = StartRoutine(InitStateLoop());
+        stateLoopRoutine = RunStateLoop();
     }
 
     /// <summary>Stops the state loop if one runs.</summary>
@@ -436,7 +448,7 @@ public sealed partial class CharAnimationRoutine : Component
         RotateByDirection(movingDirection);
         SetMoveBools(running: true, walking: false, terrified: false);
         if (isSmartCharacter && GameObject.ActiveInHierarchy)
-            StartRoutine(EndPanicRun());
+            _panicRunEnd.Start(panicRunDuration, Time.FrameCount);
     }
 
     /// <summary>Freezes in terror on the spot for <see cref="terrifiedDuration"/>.</summary>
@@ -454,7 +466,7 @@ public sealed partial class CharAnimationRoutine : Component
         if (!GameObject.ActiveInHierarchy)
             return;
         SetMoveBools(running: false, walking: false, terrified: true);
-        StartRoutine(EndTerror());
+        _terrorEnd.Start(terrifiedDuration, Time.FrameCount);
     }
 
     /// <summary>Stops to talk, facing <paramref name="newMovingDirection"/>.</summary>
@@ -475,7 +487,10 @@ public sealed partial class CharAnimationRoutine : Component
         animator?.SetBool(runningHash, false);
         animator?.SetBool(walkingHash, false);
         if (GameObject.ActiveInHierarchy)
-            StartRoutine(EndTalk());
+        {
+            _talkPause.Stop();
+            _talkEnd.Start(talkDuration, Time.FrameCount);
+        }
     }
 
     /// <summary>Turns to face the heading: the camera for 0, +x for a positive heading, -x for a negative one.</summary>
@@ -598,6 +613,35 @@ public sealed partial class CharAnimationRoutine : Component
     }
 
     /// <inheritdoc/>
+    protected override void Update()
+    {
+        long dbg0 = GC.GetAllocatedBytesForCurrentThread();
+        UpdateBody();
+        long dbg = GC.GetAllocatedBytesForCurrentThread() - dbg0;
+        if (dbg != 0)
+            DebugAlloc += dbg;
+    }
+
+    public static long DebugAlloc;
+
+    private void UpdateBody()
+    {
+        // These end on the same frames as the timed waits of a routine would.
+        long frame = Time.FrameCount;
+        float dt = Time.DeltaTime;
+        if (_directionLock.Tick(frame, dt))
+            canChangeDirectionAgain = true;
+        if (_panicRunEnd.Tick(frame, dt))
+            EndPanicRun();
+        if (_terrorEnd.Tick(frame, dt))
+            EndTerror();
+        if (_talkEnd.Tick(frame, dt))
+            EndTalk(frame);
+        if (_talkPause.Tick(frame, dt))
+            canTalkAgain = true;
+    }
+
+    /// <inheritdoc/>
     protected override void FixedUpdate()
     {
         if (isHaunting || doingTutorial || isFlying)
@@ -640,7 +684,13 @@ public sealed partial class CharAnimationRoutine : Component
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        // A hidden character's routines are gone: a character shown again must be free to walk, turn and talk.
+        // A hidden character's routines and timed ends are gone: a character shown again must be free to walk, turn
+        // and talk.
+        _directionLock.Stop();
+        _panicRunEnd.Stop();
+        _terrorEnd.Stop();
+        _talkEnd.Stop();
+        _talkPause.Stop();
         isColliding = false;
         canChangeDirectionAgain = true;
         canTalkAgain = true;
@@ -727,7 +777,7 @@ public sealed partial class CharAnimationRoutine : Component
         if (GameObject.ActiveInHierarchy)
         {
             canChangeDirectionAgain = false;
-            StartRoutine(DirectionLock());
+            _directionLock.Start(DirectionLockSeconds, Time.FrameCount);
         }
     }
 
@@ -873,26 +923,20 @@ public sealed partial class CharAnimationRoutine : Component
         return session is not null && session.areWePlaying && (selfLevel is null || selfLevel.isLevelReady);
     }
 
-    private IEnumerator<Wait> InitStateLoop()
+    // Starts the state loop (see StateLoop), reusing the loop object unless it is still running somewhere.
+    private RoutineHandle RunStateLoop()
     {
-        if (!IsPlayingAndReady())
-            yield return Wait.Until(_playingAndReady);
-        ComputeScreenLimits();
-        while (true)
-        {
-            if (isTalking)
-                yield break;
-            if (superPanicMode)
-                PanicRun(RandomHeading(), true);
-            else
-                DecideNextAction();
-            yield return Wait.Seconds(timeBetweenActions + Host.Random.Range(-1f, 1f));
-        }
+        if (_stateLoop is null || _stateLoop.IsLive)
+            _stateLoop = new StateLoop(this);
+        _stateLoop.Restart();
+        var handle = StartRoutine(_stateLoop);
+        if (handle.IsNone)
+            _stateLoop.Dispose();
+        return handle;
     }
 
-    private IEnumerator<Wait> EndPanicRun()
+    private void EndPanicRun()
     {
-        yield return Wait.Seconds(panicRunDuration);
         isPanicRunning = false;
         // A person who stopped running must not go on showing the running pose while the loop waits.
         animator?.SetBool(runningHash, false);
@@ -900,9 +944,8 @@ public sealed partial class CharAnimationRoutine : Component
             StartStateLoop();
     }
 
-    private IEnumerator<Wait> EndTerror()
+    private void EndTerror()
     {
-        yield return Wait.Seconds(terrifiedDuration);
         isTerrified = false;
         if (!isWalking && !isIdle && !isPanicRunning)
         {
@@ -911,20 +954,13 @@ public sealed partial class CharAnimationRoutine : Component
         }
     }
 
-    private IEnumerator<Wait> EndTalk()
+    // The talk is over; after as long again the character may talk anew.
+    private void EndTalk(long frame)
     {
-        yield return Wait.Seconds(talkDuration);
         isTalking = false;
         if (!isWalking && !isIdle && !isPanicRunning)
             StartStateLoop();
-        yield return Wait.Seconds(talkDuration);
-        canTalkAgain = true;
-    }
-
-    private IEnumerator<Wait> DirectionLock()
-    {
-        yield return Wait.Seconds(0.4f);
-        canChangeDirectionAgain = true;
+        _talkPause.Start(talkDuration, frame);
     }
 
     private IEnumerator<Wait> WaitToStartSequence()

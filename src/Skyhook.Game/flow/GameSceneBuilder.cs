@@ -3,18 +3,23 @@ using KestrelGames;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Rendering;
+using Skyhook.Game.mechanisms;
 using Skyhook.Game.presentation;
+using Skyhook.Game.rewards;
+using Skyhook.Game.ui;
 
 namespace Skyhook.Game.flow;
 
 /// <summary>
-/// Builds the game scene: the database manager, the main camera with its follow controller, and the session,
-/// which then builds the level from the stored counters.
+/// Builds the game scene: the database manager, the main camera with its follow controller, the interface, the
+/// coin and score managers, the hidden final scene of a won level, and the session, which then builds the level
+/// from the stored counters.
 /// </summary>
 /// <remarks>
 /// The phase and connector templates come from the host's <see cref="TemplateLibrary"/> (the templates under
 /// "phases" and "connectors"). The order matters: the database is open and the camera is there before the session
-/// wakes and lays out the level.
+/// wakes and lays out the level; the interface sets up its start screen on its first frame, once the level is
+/// built.
 /// </remarks>
 public static class GameSceneBuilder
 {
@@ -31,7 +36,13 @@ public static class GameSceneBuilder
     public static readonly Vector3 CameraStart = new(0f, 3.5f, -9f);
 
     /// <summary>Builds the game scene's objects into <paramref name="scene"/>.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, null);
+
+    /// <summary>
+    /// Builds the game scene's objects into <paramref name="scene"/>; <paramref name="configure"/> may change the
+    /// session (its phase templates, its tunables) before it wakes and builds the level.
+    /// </summary>
+    public static void Build(Scene scene, Action<GameManager>? configure)
     {
         var host = scene.Host;
         scene.CreateObject("DbManager").AddComponent<DbManager>();
@@ -42,8 +53,20 @@ public static class GameSceneBuilder
         camera.AddComponent<FollowCamera>();
         scene.Add(camera);
 
+        // The coin and score managers wake once the interface has given them the coin counter.
+        var rewards = new GameObject("Rewards");
+        var currency = rewards.AddComponent<CurrencyManager>();
+        rewards.AddComponent<ScoreManager>();
+        var ui = GameInterfaceBuilder.Build(scene, currency);
+        scene.Add(rewards);
+        var finalScene = FinalSceneBuilder.Build(scene);
+        finalScene.moneyTexts = ui.floatingTexts;
+
         var go = new GameObject("GameManager");
         var session = go.AddComponent<GameManager>();
+        session.uiManager = ui;
+        session.finalScene = finalScene.GameObject;
+        session.restartButton = ui.pausePanel;
         var library = host.GetService<TemplateLibrary>();
         if (library is null)
         {
@@ -55,7 +78,10 @@ public static class GameSceneBuilder
             session.phasePrefabs = Prefabs(library, PhaseFolder);
             session.connectorPhasePrefabs = Prefabs(library, ConnectorFolder);
         }
+        configure?.Invoke(session);
         scene.Add(go);
+        if (library is not null)
+            PlayerRigBuilder.Build(scene);
     }
 
     private static List<PhasePrefab> Prefabs(TemplateLibrary library, string folder)

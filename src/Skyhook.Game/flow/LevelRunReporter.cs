@@ -2,7 +2,9 @@ using System.Globalization;
 using KestrelGames;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
+using Skyhook.Engine.UI;
 using Skyhook.Game.Launch;
+using Skyhook.Game.ui;
 
 namespace Skyhook.Game.flow;
 
@@ -17,14 +19,24 @@ namespace Skyhook.Game.flow;
 /// number (levels finished + 1), R the level table's row and P the pass through the table; the summary reads
 /// <c>autoplay: W won, L lost, S stalled, E errors</c>, counting the errors the game logged.</para>
 /// <para>After a level ends: a win goes on to the level it stored, a first loss is retried, a second loss at the
-/// same position and a stall skip to the next position, so that a run of N levels always moves on. Where nothing
-/// else (the results screens, the built-in player) has reloaded the scene within <see cref="ContinueSeconds"/>,
-/// the reporter does it. Until the interface has a start screen, it also starts play on each level.</para>
+/// same position and a stall skip to the next position, so that a run of N levels always moves on.</para>
+/// <para>In a game scene with the game's interface the reporter plays it as a person would: it presses the start
+/// button, closes advertisements once they can be closed (videos are watched to their end), and presses continue
+/// on the win screen, retry or skip on the lose screen (<see cref="InterfacePlayer"/>). A stalled level, a second
+/// loss without a skip button, or a screen that offers nothing to press within <see cref="InterfaceSeconds"/> real
+/// seconds are moved on directly. Without the interface the reporter starts play itself and moves on after
+/// <see cref="ContinueSeconds"/>, unless something else reloaded the scene first.</para>
 /// </remarks>
 public sealed class LevelRunReporter : Component
 {
-    /// <summary>Game seconds after a level's end before the reporter moves on by itself.</summary>
+    /// <summary>Game seconds after a level's end before the reporter moves on by itself (no interface).</summary>
     public const float ContinueSeconds = 2f;
+
+    /// <summary>Real seconds after a level's end within which the interface must offer a way on.</summary>
+    public const float InterfaceSeconds = 20f;
+
+    /// <summary>Real seconds between two presses of the built-in player.</summary>
+    public const float PressInterval = 0.5f;
 
     private GameManager? _session;
     private Scene? _scene;
@@ -34,6 +46,8 @@ public sealed class LevelRunReporter : Component
     private int _lossPositionFake = -1;
     private int _lossPositionLevel = -1;
     private bool _movedOn;
+    private double _sinceEndReal;
+    private double _sincePress = PressInterval;
 
     /// <summary>The options of the run.</summary>
     public LaunchOptions options = new();
@@ -88,14 +102,22 @@ public sealed class LevelRunReporter : Component
             _sinceEnd = 0;
             _outcome = Outcome.Running;
             _movedOn = false;
+            _sinceEndReal = 0;
         }
         _session ??= GameManager.get;
         var session = _session;
+        var ui = session?.uiManager as UIManager;
+        _sincePress += Time.UnscaledDeltaTime;
         if (_outcome == Outcome.Running)
         {
             _levelSeconds += Time.DeltaTime;
-            if (session is not null && session.levelBuilt && !session.areWePlaying && !session.levelEnded && session.uiManager is null)
-                session.StartGame();
+            if (session is not null && session.levelBuilt && !session.areWePlaying && !session.levelEnded)
+            {
+                if (session.uiManager is null)
+                    session.StartGame();
+                else if (ui is not null && !ui.isInGame && !InterfacePlayer.HandleAdvertisement(Host))
+                    PressOnce(ui.startButton);
+            }
             if (session is { levelEnded: true })
                 Finish(session.levelWon ? Outcome.Won : Outcome.Lost, session);
             else if (_levelSeconds >= options.MaxLevelSeconds)
@@ -105,8 +127,63 @@ public sealed class LevelRunReporter : Component
         if (_movedOn || Host.QuitRequested)
             return;
         _sinceEnd += Time.DeltaTime;
+        _sinceEndReal += Time.UnscaledDeltaTime;
+        if (ui is not null && session is { IsDestroyed: false })
+        {
+            if (_outcome == Outcome.Stalled || ui.isLeaving || InterfacePlayer.HandleAdvertisement(Host))
+            {
+                if (_outcome == Outcome.Stalled && !ui.isLeaving)
+                    MoveOn(session);
+                return;
+            }
+            if (PressToMoveOn(ui, session))
+                return;
+            if (_sinceEndReal >= InterfaceSeconds)
+            {
+                Host.Log.Warning("the results offered no way on within " + InterfaceSeconds.ToString(CultureInfo.InvariantCulture) + " s; the run moves on");
+                MoveOn(session);
+            }
+            return;
+        }
         if (_outcome == Outcome.Stalled || _sinceEnd >= ContinueSeconds)
             MoveOn(session);
+    }
+
+    // The button a person would press to go on from the results; false while there is none to press yet.
+    private bool PressToMoveOn(UIManager ui, GameManager session)
+    {
+        if (!ui.resultsShown)
+            return false;
+        if (_outcome == Outcome.Won)
+            return PressOnce(ui.winResults?.claimButton);
+        bool samePosition = _lossPositionFake == session.currentFakeLevelIndex && _lossPositionLevel == session.currentLevelIndex;
+        if (!samePosition)
+        {
+            if (!PressOnce(ui.loseResults?.retryBtn))
+                return false;
+            _lossPositionFake = session.currentFakeLevelIndex;
+            _lossPositionLevel = session.currentLevelIndex;
+            return true;
+        }
+        if (ui.skipButton is { } skip && skip.GameObject.ActiveInHierarchy)
+        {
+            if (!PressOnce(skip))
+                return false;
+            _lossPositionFake = -1;
+            _lossPositionLevel = -1;
+            return true;
+        }
+        // No skip offered for this loss: the run moves on by itself.
+        MoveOn(session);
+        return true;
+    }
+
+    private bool PressOnce(Button? button)
+    {
+        if (_sincePress < PressInterval || !InterfacePlayer.Press(Host, button))
+            return false;
+        _sincePress = 0;
+        return true;
     }
 
     private void Finish(Outcome outcome, GameManager? session)

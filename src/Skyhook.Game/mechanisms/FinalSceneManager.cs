@@ -79,6 +79,9 @@ public sealed class FinalSceneManager : Component, IPendingCoins
     /// <summary>The level's completion reward this show pays (known once it has begun).</summary>
     public int completionReward => _reward;
 
+    /// <summary>Flashes gone off so far.</summary>
+    public int flashesFired { get; private set; }
+
     /// <summary>True while the flashes still owe coins.</summary>
     public bool isPaying => _paying;
 
@@ -248,6 +251,7 @@ public sealed class FinalSceneManager : Component, IPendingCoins
             int n = random.Range(5, 10);
             var at = FlashPoint(random.Range(0, Math.Min(numPhotographersToShow, camerasList.Count)));
             Flash(at);
+            flashesFired++;
             AddMoneyToCash(at + (Vector3.UnitY * 0.3f), n);
             yield return Wait.Seconds(random.Range(0.07f, 0.15f));
         }

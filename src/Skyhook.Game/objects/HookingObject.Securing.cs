@@ -698,8 +698,13 @@ public sealed partial class HookingObject
         || p.Y + 1f < bottom - (yMargin / 1.5f)
         || p.Z > 5f;
 
+    public static int DebugEntries;
+    public static int DebugExits;
+
     private void OnScreenEntry()
     {
+        DebugEntries++;
+        System.IO.File.AppendAllText("/tmp/exits.txt", Name + " entry at " + Transform.Position + " margins " + xMargin + "," + yMargin + " frame " + Time.FrameCount + "\n");
         appearedOnScreen = true;
         if (characterAnimController is { isBadGuy: true } && objectSkinRenderer is { IsVisible: true })
             ShowAngryBubble();
@@ -707,6 +712,8 @@ public sealed partial class HookingObject
 
     private void OnScreenExit()
     {
+        DebugExits++;
+        System.IO.File.AppendAllText("/tmp/exits.txt", Name + " exit at " + Transform.Position + " margins " + xMargin + "," + yMargin + " frame " + Time.FrameCount + "\n");
         var session = Session;
         appearedOnScreen = false;
         BreakAllHooks();

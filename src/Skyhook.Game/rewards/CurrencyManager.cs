@@ -41,6 +41,9 @@ public sealed class CurrencyManager : Component
     public const int MaxCoinsPerBundle = 200;
 
     private const float GrowSeconds = 0.1f;
+    private const string VisualName = "Visual";
+
+    private static readonly Vector3 ParkedAt = new(0f, -1000f, 0f);
     private const float PunchSeconds = 0.15f;
     private const float PunchAmount = 0.15f;
 
@@ -48,6 +51,7 @@ public sealed class CurrencyManager : Component
     private readonly List<Bundle> _bundles = new();
     private readonly List<IPendingCoins> _pending = new();
     private int _currentCoins;
+    private bool _unsaved;
     private Currency? _row;
     private float _punchTime;
     private Vector2 _punchBase = Vector2.One;
@@ -84,6 +88,7 @@ public sealed class CurrencyManager : Component
         set
         {
             _currentCoins = value;
+            _unsaved = true;
             UpdateCoinsUI();
         }
     }
@@ -104,6 +109,9 @@ public sealed class CurrencyManager : Component
             return sum;
         }
     }
+
+    /// <summary>Coin objects launched by bundles since the scene began.</summary>
+    public int coinsLaunched { get; private set; }
 
     /// <summary>Physical coins flying now.</summary>
     public int flyingCoins
@@ -164,17 +172,31 @@ public sealed class CurrencyManager : Component
     public void SubstractCoins(int amountToAdd)
     {
         _currentCoins -= amountToAdd;
+        _unsaved = true;
         UpdateCoinsUI();
         SaveEarnedCoins();
     }
 
-    /// <summary>Writes the balance into the coins row and saves it.</summary>
+    /// <summary>Writes the balance into the coins row and saves it (when it changed since the last save).</summary>
+    /// <remarks>
+    /// When the coins table was read anew meanwhile (the database was reset or replaced), the stored balance wins:
+    /// the manager takes it over instead of writing an old balance into the new database.
+    /// </remarks>
     public void SaveEarnedCoins()
     {
         if (_row is null)
             return;
+        if (DbManager.get is { isReady: true } db && !ReferenceEquals(db.coins, _row))
+        {
+            _row = db.coins;
+            _currentCoins = _row.amount;
+            _unsaved = false;
+            ShowBalance();
+            return;
+        }
         _row.amount = _currentCoins;
-        _row.Save();
+        if (_unsaved && _row.Save())
+            _unsaved = false;
     }
 
     /// <summary>Shows the balance on the counter and punches it (one punch at a time), with the coin sound.</summary>
@@ -299,7 +321,7 @@ public sealed class CurrencyManager : Component
         if (coin.grow < GrowSeconds)
         {
             coin.grow = MathF.Min(GrowSeconds, coin.grow + dt);
-            coin.transform.LocalScale = coin.scale * Easing.Evaluate(Ease.OutQuad, coin.grow / GrowSeconds);
+            coin.visual.LocalScale = coin.scale * Easing.Evaluate(Ease.OutQuad, coin.grow / GrowSeconds);
         }
         if (coin.wait > 0f)
         {
@@ -320,11 +342,16 @@ public sealed class CurrencyManager : Component
         AddCoins(coin.value);
     }
 
-    private void Pay(FlyingCoin coin)
+    // A coin that has paid is parked, not hidden: its body stays in the world (held still, out of the way), so
+    // the next shower takes it without building anything.
+    private static void Pay(FlyingCoin coin)
     {
         coin.flying = false;
-        if (!coin.go.IsDestroyed)
-            coin.go.SetActive(false);
+        if (coin.go.IsDestroyed)
+            return;
+        coin.visual.GameObject.SetActive(false);
+        coin.body.IsKinematic = true;
+        coin.transform.Position = ParkedAt;
     }
 
     private int Settle(bool refresh)
@@ -372,6 +399,7 @@ public sealed class CurrencyManager : Component
     private void Credit(int amount, bool levelEarnings)
     {
         _currentCoins += amount;
+        _unsaved = true;
         if (_row is not null)
             _row.amount = _currentCoins;
         if (!levelEarnings)
@@ -419,6 +447,7 @@ public sealed class CurrencyManager : Component
 
     private void Launch(in Bundle b)
     {
+        coinsLaunched++;
         var random = Host.Random;
         float spread = b.superBoss ? 0.15f : 0.05f;
         var at = b.position + new Vector3(random.Range(-spread, spread), random.Range(-0.05f, 0.05f), 0f);
@@ -436,7 +465,7 @@ public sealed class CurrencyManager : Component
         coin.wait = FallSeconds;
         coin.grow = 0f;
         coin.flying = true;
-        coin.transform.LocalScale = Vector3.Zero;
+        coin.visual.LocalScale = Vector3.Zero;
         coin.body.AddForce(launch, ForceMode.Impulse);
         var spin = (Vector3.UnitY * random.Range(-25f, 25f)) + (Vector3.UnitX * random.Range(-25f, 25f)) + (Vector3.UnitZ * random.Range(-25f, 25f));
         coin.body.AddTorque(spin, ForceMode.Impulse);
@@ -455,21 +484,22 @@ public sealed class CurrencyManager : Component
         }
         if (coin is null)
         {
-            coin = MakeCoin();
+            coin = MakeCoin(at);
             if (coin is null)
                 return null;
             _coins.Add(coin);
         }
         var t = coin.transform;
         t.SetPositionAndRotation(at, coin.rotation);
-        coin.go.SetActive(true);
+        coin.visual.GameObject.SetActive(true);
+        coin.body.IsKinematic = false;
         coin.body.UseGravity = true;
         coin.body.Velocity = Vector3.Zero;
         coin.body.AngularVelocity = Vector3.Zero;
         return coin;
     }
 
-    private FlyingCoin? MakeCoin()
+    private FlyingCoin? MakeCoin(Vector3 at)
     {
         if (Scene is null)
             return null;
@@ -492,20 +522,24 @@ public sealed class CurrencyManager : Component
             go = PlainCoin();
         }
         var body = go.GetComponent<Rigidbody>() ?? go.AddComponent<Rigidbody>();
-        var coin = new FlyingCoin(go, body, go.Transform.LocalScale, go.Transform.Rotation);
-        go.SetActive(false);
+        // The coin grows in by its picture only: its body keeps its shape.
+        var visual = go.Transform.Find(VisualName) ?? go.Transform;
+        var coin = new FlyingCoin(go, body, visual, visual.LocalScale, go.Transform.Rotation);
+        go.Transform.Position = at;
         Scene.Add(go);
         return coin;
     }
 
     private static GameObject PlainCoin()
     {
-        var go = Primitives.Create(PrimitiveType.Cylinder, new ColorF(1f, 0.78f, 0.18f), null, CoinTemplateName);
-        go.LayerName = "Effects";
-        go.Transform.LocalScale = new Vector3(0.22f, 0.03f, 0.22f);
-        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var go = new GameObject(CoinTemplateName) { LayerName = "Effects" };
         go.AddComponent<Rigidbody>().Mass = 2f;
-        go.AddComponent<SphereCollider>().Radius = 0.5f;
+        go.AddComponent<SphereCollider>().Radius = 0.11f;
+        var visual = new GameObject(VisualName) { LayerName = "Effects" };
+        visual.Transform.SetParent(go.Transform, false);
+        var face = Primitives.CreateChild(visual.Transform, PrimitiveType.Cylinder, new ColorF(1f, 0.78f, 0.18f), Vector3.Zero, new Vector3(0.22f, 0.03f, 0.22f), "Face");
+        face.LayerName = "Effects";
+        face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         return go;
     }
 
@@ -540,11 +574,12 @@ public sealed class CurrencyManager : Component
         }
     }
 
-    private sealed class FlyingCoin(GameObject go, Rigidbody body, Vector3 scale, Quaternion rotation)
+    private sealed class FlyingCoin(GameObject go, Rigidbody body, Transform visual, Vector3 scale, Quaternion rotation)
     {
         public readonly GameObject go = go;
         public readonly Rigidbody body = body;
         public readonly Transform transform = go.Transform;
+        public readonly Transform visual = visual;
         public readonly Vector3 scale = scale;
         public readonly Quaternion rotation = rotation;
         public int value;

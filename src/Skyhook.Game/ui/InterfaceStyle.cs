@@ -81,7 +81,7 @@ public static class InterfaceStyle
         if (label.Length > 0)
         {
             float left = icon is null ? 0f : (h * 0.42f) + iconSize;
-            var text = UIBuilder.CreateText(rect.Transform, "Label", label, MathF.Min(h * 0.42f, 70f), ColorF.White, Vector2.Zero);
+            var text = UIBuilder.CreateText(rect.Transform, "Label", label, MathF.Min(h * 0.44f, 84f), ColorF.White, Vector2.Zero);
             text.RectTransform.Stretch(14f);
             text.RectTransform.SizeDelta = new Vector2(-28f - left, -28f);
             text.RectTransform.AnchoredPosition = new Vector2(left * 0.5f, 0f);

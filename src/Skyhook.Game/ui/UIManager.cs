@@ -46,6 +46,7 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
     private bool _skipVideoOpen;
     private float _wonWaiting;
     private GameManager? _session;
+    private Action? _pulse;
 
     // Interface parts (set when the scene is built) -------------------------------------------------------------
 
@@ -60,6 +61,9 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
 
     /// <summary>The start screen's start button.</summary>
     public Button? startButton;
+
+    /// <summary>The soft halo that pulses behind the start button.</summary>
+    public Image? startHalo;
 
     /// <summary>The start screen's background: a tap anywhere starts too.</summary>
     public Button? startTapArea;
@@ -201,15 +205,18 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         if (landingLevelText is not null)
             landingLevelText.Value = level;
         if (levelText is not null)
+        {
             levelText.Value = level;
+            // The start screen shows the level in its own badge.
+            levelText.GameObject.SetActive(false);
+        }
         landingPanel?.SetActive(true);
         inGamePanel?.SetActive(true);
         pauseButton?.GameObject.SetActive(false);
         pausePanel?.SetActive(false);
         InterfaceSound.StartMusic(Host);
         CheckVideoBtn();
-        if (startButton is not null)
-            startButton.RectTransform.TweenScale(1.06f, 0.6f, Ease.InOutSine).OnComplete(PulseStart);
+        PulseStart();
         ScreenShots.Opened(Host, "start");
     }
 
@@ -248,6 +255,7 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         if (landingPanel is { } landing)
             HidePanel(landing);
         session?.StartGame();
+        levelText?.GameObject.SetActive(true);
         if (pauseButton is not null)
         {
             pauseButton.GameObject.SetActive(true);
@@ -267,7 +275,7 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
             lastLevel = session.currentLevelIndex;
         }
         PAXMgr.LevelStart(LevelStatName());
-        ScreenShots.Opened(Host, "ingame", 1.2f);
+        ScreenShots.Opened(Host, "ingame", 2.4f);
     }
 
     /// <summary>Shows the coin video button when its video is ready and it was used less than twice in this run.</summary>
@@ -619,11 +627,14 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
 
     private void PulseStart()
     {
-        if (startButton is null || startButton.IsDestroyed || !startButton.GameObject.ActiveInHierarchy)
+        if (startHalo is null || startHalo.IsDestroyed || !startHalo.GameObject.ActiveInHierarchy)
             return;
-        var rect = startButton.RectTransform;
-        float to = rect.Scale.X > 1.03f ? 1f : 1.06f;
-        rect.TweenScale(to, 0.6f, Ease.InOutSine).OnComplete(PulseStart);
+        // The halo breathes out and fades, then starts again from the button's size.
+        var rect = startHalo.RectTransform;
+        rect.Scale = Vector2.One;
+        startHalo.Alpha = 0.45f;
+        rect.TweenScale(new Vector3(1.18f, 1.5f, 1f), 1.1f, Ease.OutSine).OnComplete(_pulse ??= PulseStart);
+        startHalo.TweenAlpha(0f, 1.1f, Ease.OutSine);
     }
 
     private void ShowPanel(GameObject panel)

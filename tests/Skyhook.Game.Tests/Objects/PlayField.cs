@@ -10,14 +10,22 @@ namespace Skyhook.Game.Tests.Objects;
 
 /// <summary>
 /// A one-phase level with real physics: a floor 6 wide at y = 0, whatever the test puts on it, and the camera
-/// looking at it from z = -8 (the visible play plane spans about x ±2.6, y -2.2..7).
+/// looking at it from z = -8 (the visible play plane spans about x ±2.6, y -2.2..7). With
+/// <c>populateSecond</c> the level has a second phase P_U (its own floor and objects) to the right of the first.
 /// </summary>
 internal sealed class PlayField : IDisposable
 {
-    public PlayField(Action<Transform> populate, Action<LevelView>? setup = null)
+    public PlayField(Action<Transform> populate, Action<LevelView>? setup = null, Action<Transform>? populateSecond = null)
     {
-        var prefab = new PhasePrefab("P_T", () => BuildPhase(populate, setup));
-        Flow = new FlowScene(["T", "T"], [prefab], TestPhases.StandardConnectors, start: false);
+        var prefab = new PhasePrefab("P_T", () => BuildPhase("P_T", populate, setup));
+        string composition = "T";
+        var prefabs = new List<PhasePrefab> { prefab };
+        if (populateSecond is not null)
+        {
+            prefabs.Add(new PhasePrefab("P_U", () => BuildPhase("P_U", populateSecond, null)));
+            composition = "T,U";
+        }
+        Flow = new FlowScene([composition, "T"], prefabs, TestPhases.StandardConnectors, start: false);
         Flow.Host.AddSceneSystem(PhysicsWorld.Install);
         Flow.Load();
         var cam = Flow.Host.Scenes.Active!.FindObjectOfType<FollowCamera>()!;
@@ -29,9 +37,12 @@ internal sealed class PlayField : IDisposable
 
     public GameManager Session => Flow.Session;
 
-    /// <summary>A component on the object named <paramref name="name"/> below the phase (shown or hidden).</summary>
-    public T Get<T>(string name) where T : class =>
-        Session.currentPhase!.Transform.FindDeep(name)?.GameObject.GetComponent<T>()
+    /// <summary>A component on the object named <paramref name="name"/> below the current phase (shown or hidden).</summary>
+    public T Get<T>(string name) where T : class => Get<T>(Session.currentPhase!, name);
+
+    /// <summary>A component on the object named <paramref name="name"/> below <paramref name="phase"/> (shown or hidden).</summary>
+    public static T Get<T>(LevelView phase, string name) where T : class =>
+        phase.Transform.FindDeep(name)?.GameObject.GetComponent<T>()
         ?? throw new InvalidOperationException("no " + typeof(T).Name + " on " + name);
 
     /// <summary>Places a detached object under the phase at <paramref name="position"/>.</summary>
@@ -67,9 +78,9 @@ internal sealed class PlayField : IDisposable
         return go;
     }
 
-    private static GameObject BuildPhase(Action<Transform> populate, Action<LevelView>? setup)
+    private static GameObject BuildPhase(string name, Action<Transform> populate, Action<LevelView>? setup)
     {
-        var root = new GameObject("P_T");
+        var root = new GameObject(name);
         var view = root.AddComponent<LevelView>();
         setup?.Invoke(view);
         Block(root.Transform, "Ground", new Vector3(0f, -0.25f, 0f), new Vector3(6f, 0.5f, 2f));

@@ -28,6 +28,9 @@ public sealed class LocalPublisher : Component, IPublisherSdk
     /// <summary>Sorting order of the advertisements' canvas: over the game's interface.</summary>
     public const int CanvasOrder = 100;
 
+    /// <summary>How many placements and level statistics are kept for looking back.</summary>
+    public const int Keep = 256;
+
     /// <summary>The name under which the channel's page of more games opens (as a full-screen page).</summary>
     public const string MoreGamesPage = "more_games";
 
@@ -56,6 +59,7 @@ public sealed class LocalPublisher : Component, IPublisherSdk
     private GameObject? _countdownPill;
     private Slider? _progress;
     private Image? _playIcon;
+    private Image? _playPicture;
 
     /// <summary>The settings the layer runs with (channel and app identifier).</summary>
     public PublisherSettings settings = new();
@@ -75,8 +79,9 @@ public sealed class LocalPublisher : Component, IPublisherSdk
     /// <summary>Level statistics taken so far in this run, oldest first.</summary>
     public IReadOnlyList<(PublisherLevelEvent Kind, string Name, string Extra)> levelEvents => _levelEvents;
 
-    /// <summary>Placements opened so far in this run, in order (the banner and native advertisements included).</summary>
+    /// <summary>Placements opened in this run, oldest first (the last <see cref="Keep"/>; the banner and native advertisements included).</summary>
     public List<string> opened { get; } = new();
+
 
     /// <inheritdoc/>
     public string ChannelName => settings.channel;
@@ -111,7 +116,7 @@ public sealed class LocalPublisher : Component, IPublisherSdk
     /// <inheritdoc/>
     public void Show(string placement, Action<bool>? done)
     {
-        opened.Add(placement);
+        Remember(placement);
         if (placement == PaxVideoStr.banner)
         {
             EnsureBuilt();
@@ -137,15 +142,23 @@ public sealed class LocalPublisher : Component, IPublisherSdk
         _title!.Value = _rewarded ? "奖励视频" : moreGames ? "更多游戏" : "广告";
         _body!.Value = _rewarded ? "看完视频即可领取奖励" : moreGames ? "更多好玩的游戏，敬请期待" : "感谢您的支持";
         skipButton!.GameObject.SetActive(_rewarded);
+        if (closeButton!.RectTransform.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } closeLabel)
+            closeLabel.Value = _rewarded ? "领取奖励" : "关闭";
         closeButton!.GameObject.SetActive(false);
         _countdownPill!.SetActive(true);
         _progress!.SetValueWithoutNotify(0f);
+        if (_playPicture is not null)
+        {
+            _playPicture.Texture = _rewarded ? InterfaceIcons.Play : InterfaceIcons.Star;
+            _playPicture.RectTransform.AnchoredPosition = new Vector2(_rewarded ? 8f : 0f, 0f);
+        }
         _panel!.SetActive(true);
         _card!.Scale = new Vector2(0.85f, 0.85f);
         _card.TweenScale(1f, 0.2f, Engine.Tweening.Ease.OutBack);
         RefreshCountdown();
         clockHold?.Hold();
-        ScreenShots.Opened(Host, _rewarded ? "video" : "interstitial", 0.3f);
+        if (_rewarded)
+            ScreenShots.Opened(Host, "video", 0.3f);
     }
 
     /// <inheritdoc/>
@@ -169,7 +182,7 @@ public sealed class LocalPublisher : Component, IPublisherSdk
     public void ShowNative(string placement, Vector2 screenMin, Vector2 screenSize)
     {
         EnsureBuilt();
-        opened.Add(placement);
+        Remember(placement);
         if (!_natives.TryGetValue(placement, out var rect))
         {
             rect = BuildNative(placement);
@@ -197,7 +210,12 @@ public sealed class LocalPublisher : Component, IPublisherSdk
     }
 
     /// <inheritdoc/>
-    public void ReportLevel(PublisherLevelEvent kind, string name, string extra) => _levelEvents.Add((kind, name, extra));
+    public void ReportLevel(PublisherLevelEvent kind, string name, string extra)
+    {
+        if (_levelEvents.Count >= Keep)
+            _levelEvents.RemoveAt(0);
+        _levelEvents.Add((kind, name, extra));
+    }
 
     /// <inheritdoc/>
     protected override void Awake() => EnsureBuilt();
@@ -222,9 +240,18 @@ public sealed class LocalPublisher : Component, IPublisherSdk
             closeButton!.GameObject.SetActive(true);
             closeButton.RectTransform.Scale = new Vector2(0.6f, 0.6f);
             closeButton.RectTransform.TweenScale(1f, 0.18f, Engine.Tweening.Ease.OutBack);
+            if (!_rewarded)
+                ScreenShots.Opened(Host, "interstitial", 0.3f);
             return;
         }
         RefreshCountdown();
+    }
+
+    private void Remember(string placement)
+    {
+        if (opened.Count >= Keep)
+            opened.RemoveAt(0);
+        opened.Add(placement);
     }
 
     private void RefreshCountdown()
@@ -315,7 +342,7 @@ public sealed class LocalPublisher : Component, IPublisherSdk
         disc.CornerRadius = 100f;
         disc.RaycastTarget = false;
         _playIcon = disc;
-        InterfaceStyle.Picture(disc.RectTransform.Transform, "Play", InterfaceIcons.Play, new Vector2(110f, 110f), new Vector2(8f, 0f));
+        _playPicture = InterfaceStyle.Picture(disc.RectTransform.Transform, "Play", InterfaceIcons.Play, new Vector2(110f, 110f), new Vector2(8f, 0f));
         _title = InterfaceStyle.Label(screenRect, "Title", "奖励视频", 64f, new Vector2(900f, 90f), new Vector2(0f, -150f));
         var tag = InterfaceStyle.Pill(screenRect, "Tag", new ColorF(1f, 1f, 1f, 0.22f), new Vector2(120f, 60f), new Vector2(95f, -60f), new Vector2(0f, 1f));
         UIBuilder.CreateText(tag.RectTransform.Transform, "Text", "广告", 36f, ColorF.White, new Vector2(120f, 60f));

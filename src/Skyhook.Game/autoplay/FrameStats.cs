@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Hosting;
+using Skyhook.Game.Launch;
+
+namespace Skyhook.Game.autoplay;
+
+/// <summary>
+/// Measures every frame (<c>--stats</c>): how long the update, the physics steps and the drawing take, and how
+/// many bytes the frame allocates; at exit it writes the percentiles and the allocation of warm frames.
+/// </summary>
+/// <remarks>
+/// <para>A frame is cut at three marks: the start of the frame (this service's first step, after input), the end
+/// of the active scene's last physics step, the end of its late update, and the end of drawing. Physics is the
+/// first stretch, update the second (Update, routines, LateUpdate), render the third.</para>
+/// <para>A frame is warm when the scene it plays has been running for <see cref="WarmupFrames"/> frames: the frames
+/// that build a level, and the first ones after it, are counted apart. Times go into fixed histograms, so measuring
+/// allocates nothing.</para>
+/// <para>Install it after the drawing services, so that its drawing mark comes after the renderer.</para>
+/// </remarks>
+public sealed class FrameStats : IHostSystem
+{
+    /// <summary>Frames after a scene load before frames count as warm.</summary>
+    public const int WarmupFrames = 120;
+
+    private const double BinMicroseconds = 5.0;
+    private const int Bins = 40_000;
+
+    private readonly GameHost _host;
+    private readonly Histogram _update = new(Bins);
+    private readonly Histogram _physics = new(Bins);
+    private readonly Histogram _render = new(Bins);
+    private readonly Histogram _allocated = new(Bins);
+    private Scene? _scene;
+    private int _sceneFrames;
+    private long _frameStart;
+    private long _physicsEnd;
+    private long _updateEnd;
+    private long _bytesAtStart = -1;
+    private bool _warm;
+    private bool _reported;
+
+    private FrameStats(GameHost host)
+    {
+        _host = host;
+    }
+
+    /// <summary>Frames measured in all.</summary>
+    public long frames { get; private set; }
+
+    /// <summary>Warm frames measured.</summary>
+    public long warmFrames { get; private set; }
+
+    /// <summary>Warm frames that allocated anything.</summary>
+    public long allocatingWarmFrames { get; private set; }
+
+    /// <summary>Bytes allocated by all warm frames together.</summary>
+    public long warmBytes { get; private set; }
+
+    /// <summary>Median bytes allocated by a warm frame.</summary>
+    public long MedianWarmBytes => (long)_allocated.Percentile(0.5);
+
+    /// <summary>
+    /// Puts the measuring on <paramref name="host"/> when the options ask for it (<c>--stats</c>); the report is
+    /// written to the log when the host shuts down. Returns it, or null without <c>--stats</c>.
+    /// </summary>
+    public static FrameStats? Install(GameHost host, LaunchOptions options)
+    {
+        if (!options.Stats)
+            return null;
+        var stats = new FrameStats(host);
+        host.AddService(stats);
+        host.AddSceneSystem(scene => scene.AddService(new Mark(stats, scene)));
+        return stats;
+    }
+
+    /// <summary>Writes the report to the host's log (once).</summary>
+    public void WriteReport()
+    {
+        if (_reported)
+            return;
+        _reported = true;
+        var log = _host.Log;
+        var inv = CultureInfo.InvariantCulture;
+        log.Info("stats: " + frames.ToString(inv) + " frames, " + warmFrames.ToString(inv) + " warm");
+        log.Info("stats: " + Line("update ", _update));
+        log.Info("stats: " + Line("physics", _physics));
+        log.Info("stats: " + Line("render ", _render));
+        double average = warmFrames == 0 ? 0 : warmBytes / (double)warmFrames;
+        log.Info("stats: allocated " + MedianWarmBytes.ToString(inv) + " B per warm frame (median), "
+            + average.ToString("0.0", inv) + " B on average; " + allocatingWarmFrames.ToString(inv) + " of "
+            + warmFrames.ToString(inv) + " warm frames allocated");
+    }
+
+    void IHostSystem.BeginFrame()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (_bytesAtStart >= 0 && _warm)
+        {
+            long used = bytes - _bytesAtStart;
+            warmBytes += used;
+            if (used > 0)
+                allocatingWarmFrames++;
+            _allocated.Add(used);
+        }
+        var scene = _host.Scenes.Active;
+        if (scene != _scene)
+        {
+            _scene = scene;
+            _sceneFrames = 0;
+        }
+        _sceneFrames++;
+        _warm = _sceneFrames > WarmupFrames;
+        _frameStart = Stopwatch.GetTimestamp();
+        _physicsEnd = _frameStart;
+        _updateEnd = 0;
+        _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    void IHostSystem.Render()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_updateEnd == 0)
+            _updateEnd = now;
+        frames++;
+        if (!_warm)
+            return;
+        warmFrames++;
+        _physics.Add(Microseconds(_physicsEnd - _frameStart) / BinMicroseconds);
+        _update.Add(Microseconds(_updateEnd - _physicsEnd) / BinMicroseconds);
+        _render.Add(Microseconds(now - _updateEnd) / BinMicroseconds);
+    }
+
+    void IHostSystem.Shutdown() => WriteReport();
+
+    private static double Microseconds(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
+
+    private static string Line(string name, Histogram h)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return name + " p50 " + Ms(h.Percentile(0.5)).ToString("0.000", inv)
+            + " ms, p90 " + Ms(h.Percentile(0.9)).ToString("0.000", inv)
+            + " ms, p99 " + Ms(h.Percentile(0.99)).ToString("0.000", inv)
+            + " ms, max " + Ms(h.Max).ToString("0.000", inv) + " ms";
+    }
+
+    private static double Ms(double bins) => bins * BinMicroseconds / 1000.0;
+
+    /// <summary>Counts of values in unit-wide bins; values past the last bin land in it.</summary>
+    private sealed class Histogram
+    {
+        private readonly long[] _counts;
+        private long _total;
+
+        public Histogram(int bins)
+        {
+            _counts = new long[bins];
+        }
+
+        public double Max { get; private set; }
+
+        public void Add(double value)
+        {
+            if (value < 0)
+                value = 0;
+            if (value > Max)
+                Max = value;
+            int bin = value >= _counts.Length - 1 ? _counts.Length - 1 : (int)value;
+            _counts[bin]++;
+            _total++;
+        }
+
+        public double Percentile(double q)
+        {
+            if (_total == 0)
+                return 0;
+            long rank = (long)Math.Ceiling(q * _total);
+            long seen = 0;
+            for (int i = 0; i < _counts.Length; i++)
+            {
+                seen += _counts[i];
+                if (seen >= rank)
+                    return i;
+            }
+            return _counts.Length - 1;
+        }
+    }
+
+    /// <summary>The per-scene marks: the end of the physics steps and of the late update of the active scene.</summary>
+    private sealed class Mark : ISceneSystem
+    {
+        private readonly FrameStats _stats;
+        private readonly Scene _scene;
+
+        public Mark(FrameStats stats, Scene scene)
+        {
+            _stats = stats;
+            _scene = scene;
+        }
+
+        public void OnFixedStep(float dt)
+        {
+            if (_scene == _stats._host.Scenes.Active)
+                _stats._physicsEnd = Stopwatch.GetTimestamp();
+        }
+
+        public void OnLateUpdate()
+        {
+            if (_scene == _stats._host.Scenes.Active)
+                _stats._updateEnd = Stopwatch.GetTimestamp();
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Core.Templates;
+using Skyhook.Game.hooks;
+
+namespace Skyhook.Game.flow;
+
+/// <summary>
+/// Puts the player's side of the game into a game scene: the shooter that turns taps into webs and the hero
+/// hanging at the top of the screen, wired into the session.
+/// </summary>
+public static class PlayerRigBuilder
+{
+    /// <summary>The shooter's template.</summary>
+    public const string ShooterTemplate = "Shooter";
+
+    /// <summary>The hero's template.</summary>
+    public const string HeroTemplate = "Hero";
+
+    /// <summary>Adds the shooter and the hero to <paramref name="scene"/> and hands the hero to the session.</summary>
+    /// <remarks>Without the host's template library nothing can be fired: that is logged as an error.</remarks>
+    public static void Build(Scene scene)
+    {
+        var library = scene.Host.GetService<TemplateLibrary>();
+        if (library is null)
+        {
+            scene.Host.Log.Error("no shooter: the host has no TemplateLibrary");
+            return;
+        }
+        library.Instantiate(ShooterTemplate, scene, Vector3.Zero, Quaternion.Identity);
+        var hero = library.Instantiate(HeroTemplate, scene, Vector3.Zero, Quaternion.Identity);
+        if (scene.Singleton<GameManager>() is { } session)
+            session.heroController = hero.GetComponent<HeroController>();
+    }
+}

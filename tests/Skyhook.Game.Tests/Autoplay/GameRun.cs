@@ -1,0 +1,111 @@
+using KestrelGames;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Core.Templates;
+using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Input;
+using Skyhook.Engine.Platform;
+using Skyhook.Engine.Rendering;
+using Skyhook.Engine.Storage;
+using Skyhook.Game.autoplay;
+using Skyhook.Game.flow;
+using Skyhook.Game.hooks;
+using Skyhook.Game.Launch;
+
+namespace Skyhook.Game.Tests.Autoplay;
+
+/// <summary>
+/// The whole game on a headless host, as the program runs it (<see cref="SkyhookGame.Install"/> with the shipped
+/// content), in a data folder of its own, with the built-in player and the frame statistics when asked for.
+/// </summary>
+/// <remarks>
+/// Until the game scene brings its own shooter, the run puts one there (the shipped shooter template) with a web
+/// that reaches across the screen, as a player of the real game has it.
+/// </remarks>
+internal sealed class GameRun : IDisposable
+{
+    /// <summary>The web speed the built-in player needs: a web crosses the screen within its flight time.</summary>
+    public const float WebSpeed = 25f;
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "skyhook-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public GameRun(LaunchOptions options, int? startAtRow = null, bool withShooter = true)
+    {
+        Directory.CreateDirectory(_dataDir);
+        Options = options with { DataDir = _dataDir, Headless = true };
+        Host = new HeadlessHost(Log, Options.Seed);
+        RenderingSetup.InstallHeadless(Host);
+        SkyhookGame.Install(Host, Options);
+        Host.Scenes.Register(SkyhookGame.GameScene, "Game", scene =>
+        {
+            GameSceneBuilder.Build(scene);
+            if (withShooter && scene.FindObjectOfType<ShooterManager>() is null)
+                AddShooter(scene);
+        });
+        Player = AutoPlayer.Install(Host, Options);
+        Stats = FrameStats.Install(Host, Options);
+        if (startAtRow is { } row)
+        {
+            // Levels finished in the first pass: the once-per-version repair puts the counters on that row.
+            Host.GetService<Preferences>()!.SetInt(PreferenceKeys.CurrentFakeLevel, row - 1);
+        }
+        Host.Scenes.LoadScene(SkyhookGame.LoadingScene);
+    }
+
+    public Logger Log { get; } = new(keep: 20_000);
+
+    public LaunchOptions Options { get; }
+
+    public HeadlessHost Host { get; }
+
+    public AutoPlayer? Player { get; }
+
+    public FrameStats? Stats { get; }
+
+    public ScriptedInput Input => Host.GetService<ScriptedInput>()!;
+
+    /// <summary>The level lines written so far.</summary>
+    public List<string> LevelLines()
+    {
+        var lines = new List<string>();
+        foreach (var line in Log.Lines)
+        {
+            if (line.StartsWith("level ", StringComparison.Ordinal))
+                lines.Add(line);
+        }
+        return lines;
+    }
+
+    /// <summary>The summary line, or null before the run has ended.</summary>
+    public string? Summary()
+    {
+        for (int i = Log.Lines.Count - 1; i >= 0; i--)
+        {
+            if (Log.Lines[i].StartsWith("autoplay: ", StringComparison.Ordinal))
+                return Log.Lines[i];
+        }
+        return null;
+    }
+
+    /// <summary>Runs until the run quits (its level count is reached), at most <paramref name="maxFrames"/> frames.</summary>
+    public void RunToEnd(int maxFrames) => Host.RunUntil(() => Host.QuitRequested, maxFrames, () => string.Join(" | ", LevelLines()));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void AddShooter(Scene scene)
+    {
+        var library = scene.Host.GetService<TemplateLibrary>()!;
+        var shooter = library.InstantiateDetached("Shooter");
+        shooter.GetComponent<ShooterManager>()!.shootSpeed = WebSpeed;
+        scene.Add(shooter);
+    }
+}

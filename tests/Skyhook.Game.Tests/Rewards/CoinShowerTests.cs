@@ -1,0 +1,183 @@
+using System.Numerics;
+using KestrelGames;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
+using Skyhook.Game.rewards;
+using Skyhook.Game.Tests.Data;
+using Skyhook.Game.Tests.UI;
+
+namespace Skyhook.Game.Tests.Rewards;
+
+/// <summary>The coin shower of a secured object: how many coins, when they appear, what they pay.</summary>
+public sealed class CoinShowerTests
+{
+    /// <summary>A scene with a camera (in front of the play plane, as in the game), physics and a currency manager.</summary>
+    private sealed class ShowerScene : IDisposable
+    {
+        public ShowerScene(float divisor)
+        {
+            Host = new HeadlessHost();
+            RenderingSetup.InstallHeadless(Host);
+            Host.AddSceneSystem(PhysicsWorld.Install);
+            Host.Scenes.Register(1, "Coins", scene =>
+            {
+                var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+                cam.Transform.Position = new Vector3(0f, 3.5f, -9f);
+                cam.AddComponent<Camera>();
+                scene.Add(cam);
+                var go = new GameObject("Rewards");
+                Currency = go.AddComponent<CurrencyManager>();
+                Currency.fallingCounsAmountDivisor = divisor;
+                scene.Add(go);
+            });
+            Host.Scenes.LoadScene(1);
+            Host.RunFrames(1);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public CurrencyManager Currency { get; private set; } = null!;
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(15f, 1f, false, 15, 15)]
+    [InlineData(10f, 3f, true, 4, 12)]
+    [InlineData(10f, 3f, false, 4, 4)]
+    [InlineData(9f, 3f, true, 3, 9)]
+    public void ABundle_ShowsCoinsByTheDivisor_AndPaysOnArrival(float coins, float divisor, bool ignoreDivisor, int coinObjects, int paid)
+    {
+        using var s = new ShowerScene(divisor);
+        s.Currency.MakeCoinBundle(coins, new Vector3(-1f, 5f, 0f), Vector3.Zero, ignoreDivisor);
+        s.Host.RunUntil(() => s.Currency.coinsOnTheirWay == 0 && s.Currency.flyingCoins == 0, 600);
+
+        Assert.Equal(coinObjects, s.Currency.coinsLaunched);
+        Assert.Equal(paid, s.Currency.earnedCoinsThisLevel);
+        Assert.Equal(paid, s.Currency.currentCoins);
+    }
+
+    [Fact]
+    public void FifteenCoins_AppearOverFourteenFrames_TheEleventhWithTheTenth()
+    {
+        using var s = new ShowerScene(1f);
+        var made = new List<int>();
+        s.Currency.MakeCoinBundle(15f, new Vector3(-1f, 5f, 0f), Vector3.Zero, ignoreDivisor: false);
+        made.Add(s.Currency.coinsLaunched);
+        for (int frame = 0; frame < 15; frame++)
+        {
+            s.Host.RunFrames(1);
+            made.Add(s.Currency.coinsLaunched);
+        }
+
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9, 11, 12, 13, 14, 15, 15, 15], made);
+    }
+
+    [Fact]
+    public void ACoinRightOfTheCounter_PaysAsSoonAsItsFallIsOver()
+    {
+        using var s = new ShowerScene(1f);
+        // Far right of the screen's top-right corner on the play plane.
+        s.Currency.MakeCoinBundle(1f, new Vector3(30f, 3f, 0f), Vector3.Zero, ignoreDivisor: false);
+        int frames = s.Host.RunUntil(() => s.Currency.earnedCoinsThisLevel == 1, 120);
+
+        // 0.3 game seconds at 60 frames a second, with the clock at full speed.
+        Assert.InRange(frames, 18, 19);
+    }
+
+    [Fact]
+    public void SettlingTheLevel_PaysCoinsInTheAirAndStillToCome_Once()
+    {
+        using var s = new ShowerScene(1f);
+        s.Currency.MakeCoinBundle(15f, new Vector3(-1f, 5f, 0f), Vector3.Zero, ignoreDivisor: false);
+        s.Host.RunFrames(4);
+        Assert.Equal(0, s.Currency.earnedCoinsThisLevel);
+
+        Assert.Equal(15, s.Currency.SettleLevelCoins());
+        s.Host.RunFrames(120);
+        Assert.Equal(15, s.Currency.earnedCoinsThisLevel);
+        Assert.Equal(0, s.Currency.flyingCoins);
+    }
+
+    [Theory]
+    [InlineData("abc", 2f)]
+    [InlineData("0", 2f)]
+    [InlineData("-2", 2f)]
+    [InlineData("", 2f)]
+    [InlineData("4", 4f)]
+    [InlineData("2.5", 2.5f)]
+    public void TheRemoteDivisor_ReplacesTheSceneOne_OnlyWhenItIsANumberAboveZero(string remote, float expected)
+    {
+        using var run = new GameRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Falling_Coins_Divisor, remote));
+        // The scene's own divisor, before the manager's first frame reads the remote one.
+        run.Currency.fallingCounsAmountDivisor = 2f;
+        run.Host.RunFrames(2);
+        Assert.Equal(expected, run.Currency.fallingCounsAmountDivisor);
+    }
+
+    [Fact]
+    public void AddedCoins_ReachTheDatabaseOnlyWhenSaved_AndGiftsAreNotLevelEarnings()
+    {
+        using var folder = new DataFolder();
+        using var host = new HeadlessHost(folder.Log);
+        host.AddService(folder.Prefs);
+        host.Scenes.Register(1, "Coins", scene =>
+        {
+            scene.CreateObject("DbManager").AddComponent<DbManager>();
+            scene.CreateObject("Rewards").AddComponent<CurrencyManager>();
+        });
+        host.Scenes.LoadScene(1);
+        host.RunFrames(2);
+        var currency = CurrencyManager.get!;
+        int Stored() => DbManager.get!.GetTable<Currency>()[0].amount;
+
+        currency.AddCoins(30);
+        currency.AddCoins(20, levelEarnings: false);
+        Assert.Equal(0, Stored());
+        Assert.Equal(30, currency.earnedCoinsThisLevel);
+        currency.SaveEarnedCoins();
+        Assert.Equal(50, Stored());
+        currency.SubstractCoins(80);
+        Assert.Equal(-30, Stored());
+    }
+
+    [Fact]
+    public void AfterADatabaseReset_TheOldBalanceIsNotWrittenBack()
+    {
+        using var folder = new DataFolder();
+        using var host = new HeadlessHost(folder.Log);
+        host.AddService(folder.Prefs);
+        host.Scenes.Register(1, "Coins", scene =>
+        {
+            scene.CreateObject("DbManager").AddComponent<DbManager>();
+            scene.CreateObject("Rewards").AddComponent<CurrencyManager>();
+        });
+        host.Scenes.LoadScene(1);
+        host.RunFrames(2);
+        CurrencyManager.get!.AddCoins(100);
+        int loads = host.Scenes.LoadCount;
+
+        Assert.True(DbManager.get!.ResetDB());
+        host.RunFrames(2);
+        Assert.Equal(loads + 1, host.Scenes.LoadCount);
+        Assert.Equal(0, DbManager.get!.GetTable<Currency>()[0].amount);
+        Assert.Equal(0, CurrencyManager.get!.currentCoins);
+        Assert.Equal(0, folder.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TheCoinTemplate_IsABodyOnTheEffectsLayer_WithAPictureThatGrows()
+    {
+        Skyhook.Engine.Core.Templates.TemplateLibrary.RegisterAssembly(typeof(CurrencyManager).Assembly);
+        var library = new Skyhook.Engine.Core.Templates.TemplateLibrary(Flow.GameSceneTests.ContentFolder());
+        Assert.DoesNotContain(library.Validate(), e => e.ToString().Contains(CurrencyManager.CoinTemplateName, StringComparison.Ordinal));
+        var coin = library.InstantiateDetached(CurrencyManager.CoinTemplateName);
+
+        Assert.Equal("Effects", coin.LayerName);
+        Assert.NotNull(coin.GetComponent<Rigidbody>());
+        Assert.NotNull(coin.GetComponent<Collider>());
+        Assert.NotNull(coin.Transform.Find("Visual")?.GameObject.GetComponentInChildren<Game.presentation.PrimitiveShape>(includeInactive: true));
+    }
+}
