@@ -71,7 +71,7 @@ public static class SkyhookGame
             }
             try
             {
-                RenderingSetup.InstallDesktop(desktop);
+                RenderingSetup.InstallDesktop(desktop, scriptedInput: options.Autoplay);
             }
             catch (FileNotFoundException e)
             {

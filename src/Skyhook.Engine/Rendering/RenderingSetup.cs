@@ -19,14 +19,25 @@ public static class RenderingSetup
     /// The window's services: raylib input, the interface, sound through the device (silent without one), the
     /// synthesised clips and the raylib renderer.
     /// </summary>
+    /// <param name="host">The window's host.</param>
+    /// <param name="scriptedInput">Take the pointer from a <see cref="ScriptedInput"/> instead of the mouse, so the
+    /// built-in player can play in the window while the person watches.</param>
     /// <exception cref="FileNotFoundException">The interface font is missing (the message says how to install it).</exception>
-    public static void InstallDesktop(DesktopHost host)
+    public static void InstallDesktop(DesktopHost host, bool scriptedInput = false)
     {
         // The font first: without it nothing is installed, and the error says what to install.
         var font = new RaylibFontAtlas(RaylibFontAtlas.ResolvePath(), RaylibFontAtlas.ResolveLatinPath(), FontAtlasSize);
         var screen = host.Screen;
-        var input = new RaylibInput(screen);
-        host.AddService<InputService>(input);
+        if (scriptedInput)
+        {
+            var scripted = new ScriptedInput();
+            host.AddService<InputService>(scripted);
+            host.AddService(scripted);
+        }
+        else
+        {
+            host.AddService<InputService>(new RaylibInput(screen));
+        }
         var ui = new UISystem(host);
         host.AddService(ui);
         var audio = new RaylibAudio(host.Log);
