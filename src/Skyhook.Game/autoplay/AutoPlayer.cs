@@ -40,14 +40,23 @@ public sealed class AutoPlayer : Component
     private const float TopBand = 0.1f;
     private const float EdgePixels = 6f;
 
+    private const int MostHitsPerWeb = 24;
+
+
+    // How close to the tapped point a thing that is not a person must be to catch a web (what a player learns: a
+    // web sticks to a person it brushes, to a thing only near the tap).
+    private const float CatchNearTap = 0.75f;
+
+    // Half the thickness of a flying web, with a little room for what moves while it flies.
+    private const float WebRadius = 0.14f;
+
     private static readonly int FloorMask = Layers.GetMask("Floor");
-    private static readonly int WallMask = Layers.GetMask("StopsRope");
 
     private readonly List<HookingObject> _found = new(Capacity);
     private readonly SeenObject[] _seen = new SeenObject[Capacity];
     private readonly Track[] _tracks = new Track[Capacity];
-    private readonly Vector3[] _people = new Vector3[Capacity];
-    private int _peopleCount;
+    private readonly int[] _order = new int[Capacity];
+    private readonly RaycastHit[] _hits = new RaycastHit[MostHitsPerWeb];
     private readonly InterfaceButtons _buttons = new();
     private GameRandom _random = new(0);
     private int _seenCount;
@@ -58,7 +67,9 @@ public sealed class AutoPlayer : Component
     private double _nextGap;
     private double _buttonDueAt = -1;
     private ButtonKind _buttonKind;
-    private int _shotsThisScene;
+    private int _nextShot;
+    private HookPack? _lastWeb;
+    private Vector3 _lastWebStart;
     private HookingObject? _focus;
     private double _focusUntil;
     private long _lookFrame;
@@ -77,6 +88,12 @@ public sealed class AutoPlayer : Component
 
     /// <summary>How far a tap lands from the point meant, at most, in world units.</summary>
     public float aimSpread = 0.07f;
+
+    /// <summary>
+    /// Game seconds a web flies before it drops, as a player comes to know it (webs of a phase with long webs fly
+    /// two and a half times as long).
+    /// </summary>
+    public float webSeconds = 0.4f;
 
     /// <summary>Real seconds between a button appearing and the press on it.</summary>
     public float buttonDelay = 0.6f;
@@ -150,7 +167,8 @@ public sealed class AutoPlayer : Component
         _shooter = null;
         _trackCount = 0;
         _seenCount = 0;
-        _shotsThisScene = 0;
+        _nextShot = 0;
+        _lastWeb = null;
         _focus = null;
         _buttonDueAt = -1;
         Array.Clear(_tracks);
@@ -204,15 +222,62 @@ public sealed class AutoPlayer : Component
         if (camera is null || physics is null)
             return;
         _shooter ??= field.FindObjectOfType<ShooterManager>();
+        WatchWebs(phase, camera);
         Look(phase, camera, physics, now);
         if (now - _lastTap < _nextGap)
             return;
         if (phase.isTutorial && session.tutorialManager is not { showingTutorial: true })
             return;
-        int best = PickTarget(now);
-        if (best < 0)
+        int count = RankTargets(now);
+        if (count == 0)
             return;
-        Shoot(input, phase, camera, physics, ref _seen[best], now);
+        // The most pressing thing first; when the next web would come from the wrong side for it, any other thing
+        // the web does reach takes this shot (and the one after comes from the other side), else one web goes to
+        // waste into open sky.
+        bool wantsOtherSide = false;
+        for (int r = 0; r < count; r++)
+        {
+            ref var seen = ref _seen[_order[r]];
+            var plan = PlanShot(phase, camera, physics, in seen, _nextShot, out var point, out float flight);
+            if (plan == ShotPlan.Now)
+            {
+                Tap(input, point, now, seen.target, flight);
+                if (seen.hooksMissing > 1)
+                {
+                    _focus = seen.target;
+                    _focusUntil = now + 1.5;
+                }
+                return;
+            }
+            if (r == 0)
+                wantsOtherSide = plan == ShotPlan.OtherSide;
+        }
+        if (wantsOtherSide && EmptySky(phase, camera, physics, _nextShot, out var sky))
+            Tap(input, sky, now, null, 0f);
+    }
+
+    /// <summary>
+    /// Sees where the newest web started, whoever fired it: the next one starts from the other side. (A tap counted
+    /// by the player does not always fire, and a press meant for a button may fire one.)
+    /// </summary>
+    private void WatchWebs(LevelView phase, Camera camera)
+    {
+        if (_shooter?.wholeHook is not { } web)
+            return;
+        var start = web.Transform.Position;
+        if (ReferenceEquals(web, _lastWeb) && Vector3.DistanceSquared(start, _lastWebStart) < 1e-6f)
+            return;
+        _lastWeb = web;
+        _lastWebStart = start;
+        if (phase.hooksFromLeft && phase.hooksFromRight)
+            return;
+        // It started from the nearer of the two points the webs take turns from.
+        var seen = camera.WorldToScreenPoint(start);
+        var even = camera.WorldToScreenPoint(NextOrigin(phase, camera, 0));
+        var odd = camera.WorldToScreenPoint(NextOrigin(phase, camera, 1));
+        float toEven = Vector2.DistanceSquared(new Vector2(seen.X, seen.Y), new Vector2(even.X, even.Y));
+        float toOdd = Vector2.DistanceSquared(new Vector2(seen.X, seen.Y), new Vector2(odd.X, odd.Y));
+        _nextShot = toEven <= toOdd ? 1 : 0;
     }
 
     /// <summary>One glance at the current phase: every hookable thing on screen that still wants hooks.</summary>
@@ -221,16 +286,12 @@ public sealed class AutoPlayer : Component
         _found.Clear();
         phase.GameObject.GetComponentsInChildren(_found);
         _seenCount = 0;
-        _peopleCount = 0;
         float width = camera.PixelWidth;
         float height = camera.PixelHeight;
         float gravity = physics.Gravity.Y;
         for (int i = 0; i < _found.Count && _seenCount < Capacity; i++)
         {
             var obj = _found[i];
-            // Anybody a web can catch takes the web first, whether or not they still need one.
-            if (obj.characterController is { exploded: false, isPickable: true } body && obj.GameObject.ActiveInHierarchy && _peopleCount < Capacity)
-                _people[_peopleCount++] = obj.objCollider is { } pc ? pc.Bounds.Center : body.Transform.Position;
             if (!Wanted(obj))
                 continue;
             var centre = obj.objCollider is { } collider ? collider.Bounds.Center : obj.Transform.Position;
@@ -336,39 +397,52 @@ public sealed class AutoPlayer : Component
         return p - (soon * 60f);
     }
 
-    private int PickTarget(double now)
+    /// <summary>
+    /// Puts the things worth a web now into <see cref="_order"/>, the most pressing first, and returns how many.
+    /// </summary>
+    private int RankTargets(double now)
     {
+        int count = 0;
         // Finish a heavy thing once started: its first hooks break unless the rest follow quickly.
+        int focus = -1;
         if (_focus is not null)
         {
-            int f = IndexOfSeen(_focus);
-            if (f >= 0 && Open(f, now) && now < _focusUntil)
-                return f;
-            _focus = null;
+            focus = IndexOfSeen(_focus);
+            if (focus < 0 || !Open(focus, now) || now >= _focusUntil)
+            {
+                focus = -1;
+                _focus = null;
+            }
+            else
+            {
+                _order[count++] = focus;
+            }
         }
         // People standing on the ground wait until nothing is coming down: lifting them lets the next things in.
         bool calm = true;
         for (int i = 0; i < _seenCount && calm; i++)
             calm = _seen[i].isPerson || (!_seen[i].falling && _seen[i].target.supportedWeight == 0);
-        int best = -1;
-        float bestPriority = float.MinValue;
+        int first = count;
         for (int i = 0; i < _seenCount; i++)
         {
             ref var seen = ref _seen[i];
-            if (!Open(i, now))
+            if (i == focus || !Open(i, now))
                 continue;
             if (seen.isPerson && !seen.falling && !calm)
                 continue;
             // Not worth a hook: it lands harmlessly before a hook could hold it.
             if (seen.falling && !seen.dangerous && !seen.isPerson && seen.timeToGround < 0.35f)
                 continue;
-            if (seen.priority > bestPriority)
+            // Into the list by priority (higher first; the earlier seen first among equals).
+            int at = count++;
+            while (at > first && _seen[_order[at - 1]].priority < seen.priority)
             {
-                bestPriority = seen.priority;
-                best = i;
+                _order[at] = _order[at - 1];
+                at--;
             }
+            _order[at] = i;
         }
-        return best;
+        return count;
     }
 
     /// <summary>True when seen thing <paramref name="i"/> has been in view long enough and wants more hooks than are on their way.</summary>
@@ -392,39 +466,107 @@ public sealed class AutoPlayer : Component
         return -1;
     }
 
-    private void Shoot(ScriptedInput input, LevelView phase, Camera camera, PhysicsWorld physics, ref SeenObject seen, double now)
+    private enum ShotPlan
     {
-        float width = camera.PixelWidth;
-        float height = camera.PixelHeight;
-        float depth = -camera.Transform.Position.Z;
-        var origin = NextOrigin(phase, camera, width, height, depth, _shotsThisScene);
-        var aim = AimAt(origin, physics, seen, out float flight);
-        var screen = camera.WorldToScreenPoint(aim);
-        // Taps in the top band fire nothing, and taps on the interface are the interface's: wait for a better moment.
-        if (!Tappable(screen, width, height))
-            return;
-        var point = new Vector2(screen.X, screen.Y);
-        if (Host.GetService<UISystem>() is { } ui && ui.IsOverInterface(point))
-            return;
-        if (PathBlocked(physics, origin, aim, seen.target))
-        {
-            // The web would come from the wrong side: if the other side is clear, a quick tap into empty sky
-            // sends the next web from there.
-            var other = NextOrigin(phase, camera, width, height, depth, _shotsThisScene + 1);
-            var otherAim = AimAt(other, physics, seen, out _);
-            if (!PathBlocked(physics, other, otherAim, seen.target) && EmptySky(camera, width, height, out var sky))
-                Tap(input, sky, now, null, 0f);
-            return;
-        }
-        Tap(input, point, now, seen.target, flight);
-        if (seen.hooksMissing > 1)
-        {
-            _focus = seen.target;
-            _focusUntil = now + 1.5;
-        }
+        /// <summary>The next web reaches it: tap now.</summary>
+        Now,
+
+        /// <summary>The next web would be caught on the way, the one after it would not.</summary>
+        OtherSide,
+
+        /// <summary>No web reaches it yet (out of reach, not on the tappable field, or in the way from both sides).</summary>
+        Wait,
     }
 
-    private Vector3 AimAt(Vector3 origin, PhysicsWorld physics, in SeenObject seen, out float flight)
+    private ShotPlan PlanShot(LevelView phase, Camera camera, PhysicsWorld physics, in SeenObject seen, int shot, out Vector2 point, out float flight)
+    {
+        var origin = NextOrigin(phase, camera, shot);
+        var aim = AimAt(origin, physics, seen, spread: true, out flight);
+        if (WebReaches(phase, camera, physics, origin, aim, seen.target, out point))
+            return ShotPlan.Now;
+        if (phase.hooksFromLeft && phase.hooksFromRight)
+            return ShotPlan.Wait;
+        var other = NextOrigin(phase, camera, shot + 1);
+        var otherAim = AimAt(other, physics, seen, spread: false, out _);
+        return WebReaches(phase, camera, physics, other, otherAim, seen.target, out _) ? ShotPlan.OtherSide : ShotPlan.Wait;
+    }
+
+    /// <summary>
+    /// True when a tap at <paramref name="aim"/> would send a web from <paramref name="origin"/> to
+    /// <paramref name="target"/>: the point shows on the tappable field, off the interface, within a web's reach,
+    /// and nothing that catches webs lies on the way.
+    /// </summary>
+    private bool WebReaches(LevelView phase, Camera camera, PhysicsWorld physics, Vector3 origin, Vector3 aim, HookingObject target, out Vector2 point)
+    {
+        var screen = camera.WorldToScreenPoint(aim);
+        point = new Vector2(screen.X, screen.Y);
+        // Taps in the top band fire nothing, and taps on the interface are the interface's.
+        if (!Tappable(screen, camera.PixelWidth, camera.PixelHeight))
+            return false;
+        if (Host.GetService<UISystem>() is { } ui && ui.IsOverInterface(point))
+            return false;
+        float distance = Vector3.Distance(origin, aim);
+        if (distance > WebReach(phase))
+            return false;
+        return FirstCatch(physics, origin, aim, distance + 0.3f, target) != Catch.Other;
+    }
+
+    private enum Catch
+    {
+        Nothing,
+        Target,
+        Other,
+    }
+
+    /// <summary>
+    /// What a web flying from <paramref name="origin"/> towards <paramref name="aim"/> would stick to first within
+    /// <paramref name="length"/>: a person it brushes, a wall, a switch, or a thing close to the tapped point.
+    /// </summary>
+    private Catch FirstCatch(PhysicsWorld physics, Vector3 origin, Vector3 aim, float length, HookingObject? target)
+    {
+        var delta = aim - origin;
+        float distance = delta.Length();
+        if (distance < 1e-4f)
+            return Catch.Nothing;
+        int count = physics.SphereCastNonAlloc(origin, WebRadius, delta / distance, _hits, length, HookLayers.CollisionMask,
+            QueryTriggerInteraction.Collide);
+        for (int i = 0; i < count; i++)
+        {
+            var collider = _hits[i].Collider;
+            if (collider is null || !collider.Enabled || !collider.GameObject.ActiveInHierarchy)
+                continue;
+            var hookable = collider.GetComponentInParent<HookingObject>();
+            if (target is not null && ReferenceEquals(hookable, target))
+                return Catch.Target;
+            // Things off the screen let webs by.
+            if (hookable is { isOutOfScreen: true })
+                continue;
+            if (collider.GetComponentInParent<CharacterBehaviour>() is { } person)
+            {
+                if (person.isPickable && !person.exploded)
+                    return Catch.Other;
+                continue;
+            }
+            int layer = collider.GameObject.Layer;
+            if (layer == HookLayers.StopsRope || layer == HookLayers.ActivableObject)
+                return Catch.Other;
+            if (Vector3.DistanceSquared(collider.ClosestPoint(aim), aim) <= CatchNearTap * CatchNearTap)
+                return Catch.Other;
+        }
+        return Catch.Nothing;
+    }
+
+    /// <summary>How far a web flies before it gives up, in world units (a little less, to be sure).</summary>
+    private float WebReach(LevelView phase)
+    {
+        // Without a shooter no web flies at all: nothing to learn its reach from.
+        if (_shooter is null)
+            return float.PositiveInfinity;
+        float seconds = phase.extraLongWebs ? webSeconds * 2.5f : webSeconds;
+        return _shooter.shootSpeed * seconds * 0.92f;
+    }
+
+    private Vector3 AimAt(Vector3 origin, PhysicsWorld physics, in SeenObject seen, bool spread, out float flight)
     {
         float timeScale = MathF.Max(0.05f, Time.TimeScale);
         // The tap lands on the next frame and the hook leaves on the physics step after it.
@@ -436,8 +578,11 @@ public sealed class AutoPlayer : Component
         var aim = ShotLead.Aim(origin, seen.centre, seen.velocity, seen.falling, gravity, ground, hookSpeed, latency, out flight);
         if (seen.isPerson)
             aim.Y += 0.05f;
-        aim.X += _random.Range(-aimSpread, aimSpread);
-        aim.Y += _random.Range(-aimSpread, aimSpread);
+        if (spread)
+        {
+            aim.X += _random.Range(-aimSpread, aimSpread);
+            aim.Y += _random.Range(-aimSpread, aimSpread);
+        }
         aim.Z = 0f;
         return aim;
     }
@@ -445,8 +590,9 @@ public sealed class AutoPlayer : Component
     private void Tap(ScriptedInput input, Vector2 point, double now, HookingObject? target, float flight)
     {
         input.Tap(point);
+        if (Environment.GetEnvironmentVariable("AP_TRACE") is not null) Console.WriteLine("DBG " + Time.UnscaledTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " shot " + _nextShot + "/" + _shooter?.throwCount + " at " + (target?.GameObject.Name ?? "sky") + " focus=" + (_focus?.GameObject.Name ?? "-"));
         shots++;
-        _shotsThisScene++;
+        _nextShot++;
         _lastTap = now;
         _nextGap = minTapGap + _random.Range(0f, tapGapSpread);
         if (target is null || FindTrack(target) is not (>= 0 and var track))
@@ -454,42 +600,35 @@ public sealed class AutoPlayer : Component
         ref var t = ref _tracks[track];
         t.inFlight++;
         // Give the hook its flight and a moment more to show whether it stuck.
-        t.inFlightUntil = now + (flight / MathF.Max(0.05f, Time.TimeScale)) + 0.3;
+        t.inFlightUntil = now + (flight / MathF.Max(0.05f, Time.TimeScale)) + 0.15;
     }
 
     private static bool Tappable(Vector3 screen, float width, float height) =>
         screen.Z > 0f && screen.Y <= (height * (1f - TopBand)) - EdgePixels && screen.Y >= EdgePixels
         && screen.X >= EdgePixels && screen.X <= width - EdgePixels;
 
-    /// <summary>A wall, or somebody who would catch the web first, stands between the web's start and the point.</summary>
-    private bool PathBlocked(PhysicsWorld physics, Vector3 origin, Vector3 aim, HookingObject target)
+    /// <summary>
+    /// A point of open sky near the side the next web starts from, where a tap sends the web off the screen without
+    /// catching anything: it wastes one web so that the next comes from the other side.
+    /// </summary>
+    private bool EmptySky(LevelView phase, Camera camera, PhysicsWorld physics, int shot, out Vector2 point)
     {
-        float length = Vector3.Distance(origin, aim);
-        if (physics.Linecast(origin, aim, out var hit, WallMask) && hit.Distance < length - 0.3f)
-            return true;
-        var own = target.objCollider is { } c ? c.Bounds.Center : target.Transform.Position;
-        for (int i = 0; i < _peopleCount; i++)
-        {
-            var person = _people[i];
-            if (Vector3.DistanceSquared(person, own) < 1e-6f)
-                continue;
-            if (DistanceToSegment(person, origin, aim) < 0.45f && Vector3.Distance(person, aim) > 0.3f)
-                return true;
-        }
-        return false;
-    }
-
-    /// <summary>A point of open sky, away from everything seen, where a tap wastes one web harmlessly.</summary>
-    private bool EmptySky(Camera camera, float width, float height, out Vector2 point)
-    {
+        float width = camera.PixelWidth;
+        float height = camera.PixelHeight;
+        float depth = -camera.Transform.Position.Z;
+        var origin = NextOrigin(phase, camera, shot);
+        bool left = camera.WorldToScreenPoint(origin).X < width * 0.5f;
+        var ui = Host.GetService<UISystem>();
+        float reach = WebReach(phase);
         for (int attempt = 0; attempt < 6; attempt++)
         {
-            var candidate = new Vector2(width * _random.Range(0.3f, 0.7f), height * _random.Range(0.72f, 0.86f));
-            var world = camera.ScreenToWorldPoint(new Vector3(candidate, -camera.Transform.Position.Z));
-            bool clear = true;
-            for (int i = 0; i < _seenCount && clear; i++)
-                clear = Vector3.Distance(_seen[i].centre, world) > 1.2f;
-            if (clear)
+            float x = left ? _random.Range(0.03f, 0.2f) : _random.Range(0.8f, 0.97f);
+            var candidate = new Vector2(width * x, height * _random.Range(0.8f, 0.88f));
+            if (ui is not null && ui.IsOverInterface(candidate))
+                continue;
+            var world = camera.ScreenToWorldPoint(new Vector3(candidate, depth));
+            world.Z = 0f;
+            if (FirstCatch(physics, origin, world, reach, null) == Catch.Nothing)
             {
                 point = candidate;
                 return true;
@@ -499,16 +638,11 @@ public sealed class AutoPlayer : Component
         return false;
     }
 
-    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    private static Vector3 NextOrigin(LevelView phase, Camera camera, int shot)
     {
-        var ab = b - a;
-        float lengthSquared = ab.LengthSquared();
-        float t = lengthSquared < 1e-8f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f);
-        return Vector3.Distance(p, a + (ab * t));
-    }
-
-    private static Vector3 NextOrigin(LevelView phase, Camera camera, float width, float height, float depth, int shot)
-    {
+        float width = camera.PixelWidth;
+        float height = camera.PixelHeight;
+        float depth = -camera.Transform.Position.Z;
         bool even = (shot & 1) == 0;
         Vector2 screen;
         float nudge = 0f;

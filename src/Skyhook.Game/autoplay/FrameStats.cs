@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
+using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
 
 namespace Skyhook.Game.autoplay;
@@ -15,8 +16,10 @@ namespace Skyhook.Game.autoplay;
 /// of the active scene's last physics step, the end of its late update, and the end of drawing. Physics is the
 /// first stretch, update the second (Update, routines, LateUpdate), render the third.</para>
 /// <para>A frame is warm when the scene it plays has been running for <see cref="WarmupFrames"/> frames: the frames
-/// that build a level, and the first ones after it, are counted apart. Times go into fixed histograms, so measuring
-/// allocates nothing.</para>
+/// that build a level, and the first ones after it, are counted apart. Loads are not steady play either: a frame in
+/// which a phase of the level comes into play for the first time (its objects are woken and built) or at whose end a
+/// scene is loaded is not counted as warm, though it is counted among the <see cref="loadFrames"/>. Times go into
+/// fixed histograms, so measuring allocates nothing.</para>
 /// <para>Install it after the drawing services, so that its drawing mark comes after the renderer.</para>
 /// </remarks>
 public sealed class FrameStats : IHostSystem
@@ -25,6 +28,7 @@ public sealed class FrameStats : IHostSystem
     public const int WarmupFrames = 120;
 
     private const double BinMicroseconds = 5.0;
+    private const int MostPhases = 32;
     private const int Bins = 40_000;
 
     private readonly GameHost _host;
@@ -32,6 +36,7 @@ public sealed class FrameStats : IHostSystem
     private readonly Histogram _physics = new(Bins);
     private readonly Histogram _render = new(Bins);
     private readonly Histogram _allocated = new(Bins);
+    private readonly List<LevelView> _builtPhases = new(MostPhases);
     private Scene? _scene;
     private int _sceneFrames;
     private long _frameStart;
@@ -51,6 +56,9 @@ public sealed class FrameStats : IHostSystem
 
     /// <summary>Warm frames measured.</summary>
     public long warmFrames { get; private set; }
+
+    /// <summary>Frames after the warm-up that built a phase or ended with a scene load, and so were not counted as warm.</summary>
+    public long loadFrames { get; private set; }
 
     /// <summary>Warm frames that allocated anything.</summary>
     public long allocatingWarmFrames { get; private set; }
@@ -83,7 +91,8 @@ public sealed class FrameStats : IHostSystem
         _reported = true;
         var log = _host.Log;
         var inv = CultureInfo.InvariantCulture;
-        log.Info("stats: " + frames.ToString(inv) + " frames, " + warmFrames.ToString(inv) + " warm");
+        log.Info("stats: " + frames.ToString(inv) + " frames, " + warmFrames.ToString(inv) + " warm ("
+            + loadFrames.ToString(inv) + " more built a phase or loaded a scene)");
         log.Info("stats: " + Line("update ", _update));
         log.Info("stats: " + Line("physics", _physics));
         log.Info("stats: " + Line("render ", _render));
@@ -109,6 +118,7 @@ public sealed class FrameStats : IHostSystem
         {
             _scene = scene;
             _sceneFrames = 0;
+            _builtPhases.Clear();
         }
         _sceneFrames++;
         _warm = _sceneFrames > WarmupFrames;
@@ -124,6 +134,12 @@ public sealed class FrameStats : IHostSystem
         if (_updateEnd == 0)
             _updateEnd = now;
         frames++;
+        // A phase woken this frame was built this frame: that is loading, not play.
+        if (WakesAPhase() && _warm)
+        {
+            _warm = false;
+            loadFrames++;
+        }
         if (!_warm)
             return;
         warmFrames++;
@@ -132,7 +148,37 @@ public sealed class FrameStats : IHostSystem
         _render.Add(Microseconds(now - _updateEnd) / BinMicroseconds);
     }
 
+    void IHostSystem.EndFrame()
+    {
+        // A scene loaded at the end of this frame was built in it: its bytes are the load's. (Its times were taken
+        // before the load, and stay.)
+        if (_warm && _host.Scenes.Active != _scene)
+        {
+            _warm = false;
+            loadFrames++;
+        }
+    }
+
     void IHostSystem.Shutdown() => WriteReport();
+
+    /// <summary>True when a phase of the level in the active scene is in play for the first time since the last look.</summary>
+    private bool WakesAPhase()
+    {
+        if (_scene?.Singleton<GameManager>() is not { } session)
+            return false;
+        bool woke = false;
+        var phases = session.currentLevelComposition;
+        for (int i = 0; i < phases.Count; i++)
+        {
+            var phase = phases[i];
+            if (phase is null || !phase.GameObject.ActiveInHierarchy || _builtPhases.Contains(phase))
+                continue;
+            if (_builtPhases.Count < MostPhases)
+                _builtPhases.Add(phase);
+            woke = true;
+        }
+        return woke;
+    }
 
     private static double Microseconds(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 

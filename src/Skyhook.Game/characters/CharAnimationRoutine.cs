@@ -615,17 +615,6 @@ public sealed partial class CharAnimationRoutine : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        long dbg0 = GC.GetAllocatedBytesForCurrentThread();
-        UpdateBody();
-        long dbg = GC.GetAllocatedBytesForCurrentThread() - dbg0;
-        if (dbg != 0)
-            DebugAlloc += dbg;
-    }
-
-    public static long DebugAlloc;
-
-    private void UpdateBody()
-    {
         // These end on the same frames as the timed waits of a routine would.
         long frame = Time.FrameCount;
         float dt = Time.DeltaTime;
@@ -960,7 +949,8 @@ public sealed partial class CharAnimationRoutine : Component
         isTalking = false;
         if (!isWalking && !isIdle && !isPanicRunning)
             StartStateLoop();
-        _talkPause.Start(talkDuration, frame);
+        if (GameObject.ActiveInHierarchy)
+            _talkPause.Start(talkDuration, frame);
     }
 
     private IEnumerator<Wait> WaitToStartSequence()

@@ -190,6 +190,7 @@ public sealed partial class HookBehaviour
         // Heights count from the phase's own base, so phases placed higher draw hooks the same way.
         float baseY = phase?.Transform.Position.Y ?? 0f;
         float ceiling = bossLevel ? 50f : 2f;
+        bool ignoreCharacters = Memory.ignoreCharacters;
         var active = session.activeIngameObjects;
         for (int i = 0; i < active.Count; i++)
         {

@@ -17,12 +17,6 @@ namespace Skyhook.Game.hooks;
 /// </remarks>
 public sealed partial class HookBehaviour : Component
 {
-    [ThreadStatic]
-    private static bool _ignoreCharacters;
-
-    [ThreadStatic]
-    private static bool _debugRadius;
-
     /// <summary>Layers the flight rays test.</summary>
     public int collisionMask = HookLayers.CollisionMask;
 
@@ -128,17 +122,30 @@ public sealed partial class HookBehaviour : Component
     /// <summary>The hook was drawn to <see cref="directedTarget"/>.</summary>
     public bool nextHookIsDirected;
 
-    /// <summary>Developer switch: characters never draw hooks.</summary>
+    private HookMemory? _memory;
+
+    /// <summary>Developer switch of the current host: characters never draw hooks. Without a host it is off.</summary>
     public static bool ignoreCharacters
     {
-        get => _ignoreCharacters;
-        set => _ignoreCharacters = value;
+        get => HookMemory.Current?.ignoreCharacters ?? false;
+        set
+        {
+            if (HookMemory.Current is { } memory)
+                memory.ignoreCharacters = value;
+        }
     }
 
-    /// <summary>Developer switch: show the window that draws hooks.</summary>
+    /// <summary>Developer switch of the current host: show the window that draws hooks. Without a host it is off.</summary>
     public static bool debugRadius
     {
-        get => _debugRadius;
-        set => _debugRadius = value;
+        get => HookMemory.Current?.debugRadius ?? false;
+        set
+        {
+            if (HookMemory.Current is { } memory)
+                memory.debugRadius = value;
+        }
     }
+
+    /// <summary>What the hooks of this hook's host keep class-wide.</summary>
+    private HookMemory Memory => _memory ??= HookMemory.Of(Host);
 }

@@ -17,12 +17,6 @@ namespace Skyhook.Game.hooks;
 /// </remarks>
 public sealed class RopeGroup : Component
 {
-    [ThreadStatic]
-    private static int _nRope;
-
-    [ThreadStatic]
-    private static long _lastSoundFrame;
-
     /// <summary>The rope: the line whose segments are watched.</summary>
     public LineRenderer? rope;
 
@@ -51,19 +45,30 @@ public sealed class RopeGroup : Component
     private ColorF _ropeColor = ColorF.White;
     private float _hideLeft = -1f;
     private float _blinkElapsed = -1f;
+    private HookMemory? _memory;
 
-    /// <summary>Groups made since the last one was destroyed.</summary>
+    /// <summary>
+    /// Groups made since the last one was destroyed, in the current host (kept in its <see cref="HookMemory"/>).
+    /// Without a host it is 0 and setting it does nothing.
+    /// </summary>
     public static int nRope
     {
-        get => _nRope;
-        set => _nRope = value;
+        get => HookMemory.Current?.nRope ?? 0;
+        set
+        {
+            if (HookMemory.Current is { } memory)
+                memory.nRope = value;
+        }
     }
+
+    private HookMemory Memory => _memory ??= HookMemory.Of(Host);
 
     /// <inheritdoc/>
     protected override void Awake()
     {
-        nRope++;
-        currentRope = 3 - nRope;
+        var memory = Memory;
+        memory.nRope++;
+        currentRope = 3 - memory.nRope;
         _framesUntilLive = Math.Max(0, currentRope);
         wholeRope?.SetActive(true);
         if (rope?.SharedMaterial is { } material)
@@ -71,7 +76,7 @@ public sealed class RopeGroup : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnDestroy() => nRope = 0;
+    protected override void OnDestroy() => Memory.nRope = 0;
 
     /// <inheritdoc/>
     protected override void Update()
@@ -104,10 +109,11 @@ public sealed class RopeGroup : Component
         gotHit = true;
         _hideLeft = destroyTime;
         _blinkElapsed = 0f;
-        if (canPlaySound && _lastSoundFrame != Time.FrameCount)
+        var memory = Memory;
+        if (canPlaySound && memory.lastRopeSoundFrame != Time.FrameCount)
         {
             // One twang a frame, however many ropes were crossed at once.
-            _lastSoundFrame = Time.FrameCount;
+            memory.lastRopeSoundFrame = Time.FrameCount;
             HookServices.PlayClip(this, SoundNames.Rope, 1f);
         }
         return false;

@@ -29,9 +29,6 @@ public sealed class ShooterManager : Component
     /// <summary>Web skins' names (and so their packs' templates) start with this.</summary>
     public const string SkinPrefix = "Web_";
 
-    [ThreadStatic]
-    private static float _powerModeRemainingTime;
-
     /// <summary>Flight speed of a hook, world units per second.</summary>
     public float shootSpeed = 5f;
 
@@ -96,23 +93,32 @@ public sealed class ShooterManager : Component
     public IIdleHint? idleHint;
 
     private readonly HookPackPool _pool = new();
+    private HookMemory? _memory;
+    private int _prefsWipeCount;
 
-    /// <summary>Seconds of power mode left; kept across scene loads and in the preferences.</summary>
+    /// <summary>
+    /// Seconds of power mode left, of the current host; kept across scene loads (in the host's
+    /// <see cref="HookMemory"/>) and in the preferences. Without a host it is 0 and setting it does nothing.
+    /// </summary>
     public static float powerModeRemainingTime
     {
-        get => _powerModeRemainingTime;
-        set => _powerModeRemainingTime = value;
+        get => HookMemory.Current?.powerModeRemainingTime ?? 0f;
+        set
+        {
+            if (HookMemory.Current is { } memory)
+                memory.powerModeRemainingTime = value;
+        }
     }
-
-    private int _prefsWipeCount;
 
     /// <summary>Packs taken from the pool and not yet back.</summary>
     public int PacksInUse => _pool.InUse;
 
+    private HookMemory Memory => _memory ??= HookMemory.Of(Host);
+
     /// <inheritdoc/>
     protected override void Awake()
     {
-        powerModeRemainingTime = Prefs?.GetFloat(PowerRemainingTimeKey, 0f) ?? 0f;
+        Memory.powerModeRemainingTime = Prefs?.GetFloat(PowerRemainingTimeKey, 0f) ?? 0f;
         _prefsWipeCount = Prefs?.WipeCount ?? 0;
     }
 
@@ -151,7 +157,7 @@ public sealed class ShooterManager : Component
     {
         // After a reset wiped the store, the time read before it is stale: writing it back would undo the reset.
         if (Prefs is { } prefs && prefs.WipeCount == _prefsWipeCount)
-            prefs.SetFloat(PowerRemainingTimeKey, powerModeRemainingTime);
+            prefs.SetFloat(PowerRemainingTimeKey, Memory.powerModeRemainingTime);
     }
 
     /// <summary>
@@ -178,7 +184,7 @@ public sealed class ShooterManager : Component
     }
 
     /// <summary>Sets the power-mode time to the full duration.</summary>
-    public void AddTurboTime() => powerModeRemainingTime = powerModeDuration;
+    public void AddTurboTime() => Memory.powerModeRemainingTime = powerModeDuration;
 
     /// <summary>A light haptic tap on devices that have it.</summary>
     public void Vibrate() => shotEffects?.LightHaptic();
@@ -276,9 +282,10 @@ public sealed class ShooterManager : Component
     {
         if (HookServices.DeveloperKeyPressed(this, Key.P))
             AddTurboTime();
-        if (powerModeRemainingTime > 0f)
+        var memory = Memory;
+        if (memory.powerModeRemainingTime > 0f)
         {
-            HookServices.ShowPowerTimer(powerUpTimer, PowerTimerText.For(powerModeRemainingTime));
+            HookServices.ShowPowerTimer(powerUpTimer, PowerTimerText.For(memory.powerModeRemainingTime));
             continuousMode = true;
             // The countdown uses real time but stands still while the game is paused.
             if (Time.TimeScale > 0f)
@@ -286,7 +293,7 @@ public sealed class ShooterManager : Component
                 currentCheck += Time.UnscaledDeltaTime;
                 if (currentCheck >= powerModeCheckInterval)
                 {
-                    powerModeRemainingTime -= 1f;
+                    memory.powerModeRemainingTime -= 1f;
                     currentCheck = 0f;
                 }
             }

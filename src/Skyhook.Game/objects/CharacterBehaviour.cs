@@ -21,8 +21,19 @@ namespace Skyhook.Game.objects;
 /// </remarks>
 public sealed partial class CharacterBehaviour : Component, ILevelCharacter
 {
-    /// <summary>The mass every character body gets unless it keeps its own.</summary>
-    public static float overrideMass = 0.1f;
+    /// <summary>
+    /// The mass every character body of the current host gets unless it keeps its own (held in the host's
+    /// <see cref="CharacterMemory"/>). Without a host it is the default and setting it does nothing.
+    /// </summary>
+    public static float overrideMass
+    {
+        get => CharacterMemory.Current?.overrideMass ?? CharacterMemory.DefaultMass;
+        set
+        {
+            if (CharacterMemory.Current is { } memory)
+                memory.overrideMass = value;
+        }
+    }
 
     /// <summary>Ground the landing tests find people standing on, unless the scene says otherwise.</summary>
     public static readonly int DefaultFloorLayers = Layers.GetMask("Floor", "Default");
@@ -157,7 +168,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
         {
             rb.Interpolation = RigidbodyInterpolation.Interpolate;
             if (!ignoreMassOverride)
-                rb.Mass = overrideMass;
+                rb.Mass = CharacterMemory.Of(Host).overrideMass;
         }
         selfLevel = GetComponentInParent<LevelView>();
         if (isFallingChar)

@@ -155,7 +155,10 @@ public sealed partial class HookingObject
     // True while the session counts this object as secured, so a loss of hold takes back exactly what was counted.
     private bool _counted;
     private bool _everCounted;
-    private bool _delayedHidePending;
+
+    // Real seconds after leaving the screen before the object is put away (a countdown, not a routine: people pushed
+    // about at the edge of the screen leave and enter it often).
+    private Countdown _delayedHide;
 
     /// <summary>True while the session counts this object among its phase's secured objects.</summary>
     public bool IsCounted => _counted;
@@ -641,6 +644,13 @@ public sealed partial class HookingObject
     /// <inheritdoc/>
     protected override void Update()
     {
+        WatchScreen();
+        if (_delayedHide.Tick(Time.FrameCount, Time.UnscaledDeltaTime))
+            DelayedHide();
+    }
+
+    private void WatchScreen()
+    {
         if (isTemplate)
             return;
         if (Time.FrameCount % 3 == 0)
@@ -698,13 +708,8 @@ public sealed partial class HookingObject
         || p.Y + 1f < bottom - (yMargin / 1.5f)
         || p.Z > 5f;
 
-    public static int DebugEntries;
-    public static int DebugExits;
-
     private void OnScreenEntry()
     {
-        DebugEntries++;
-        System.IO.File.AppendAllText("/tmp/exits.txt", Name + " entry at " + Transform.Position + " margins " + xMargin + "," + yMargin + " frame " + Time.FrameCount + "\n");
         appearedOnScreen = true;
         if (characterAnimController is { isBadGuy: true } && objectSkinRenderer is { IsVisible: true })
             ShowAngryBubble();
@@ -712,16 +717,11 @@ public sealed partial class HookingObject
 
     private void OnScreenExit()
     {
-        DebugExits++;
-        System.IO.File.AppendAllText("/tmp/exits.txt", Name + " exit at " + Transform.Position + " margins " + xMargin + "," + yMargin + " frame " + Time.FrameCount + "\n");
         var session = Session;
         appearedOnScreen = false;
         BreakAllHooks();
-        if (GameObject.ActiveInHierarchy && !_delayedHidePending)
-        {
-            _delayedHidePending = true;
-            StartRoutine(DelayedHide());
-        }
+        if (GameObject.ActiveInHierarchy && !_delayedHide.IsRunning)
+            _delayedHide.Start(0.2f, Time.FrameCount);
         if (!isCharacter)
         {
             _colliderScratch.Clear();
@@ -760,10 +760,8 @@ public sealed partial class HookingObject
             VehicleLeftScreen();
     }
 
-    private IEnumerator<Wait> DelayedHide()
+    private void DelayedHide()
     {
-        yield return Wait.RealSeconds(0.2f);
-        _delayedHidePending = false;
         var session = Session;
         bool characterOfCurrentPhase = isCharacter && session is not null && selfLevel == session.currentPhase;
         if (isOutOfScreen && !characterOfCurrentPhase)
@@ -774,7 +772,7 @@ public sealed partial class HookingObject
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => _delayedHidePending = false;
+    protected override void OnDisable() => _delayedHide.Stop();
 
     // Helpers ---------------------------------------------------------------------------------------------------
 

@@ -44,14 +44,22 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
-    public void EveryRowOfTheTable_IsWonByTheBuiltInPlayer()
+    public void EveryRowOfTheTable_IsWonByTheBuiltInPlayer_AtTheFirstTry()
     {
+        // The program's own run: --headless --autoplay --levels N --seed 1, N the number of rows.
         int rows = CountRows();
         using var run = new GameRun(Run(rows, 1));
 
         run.RunToEnd(60 * 60 * 60);
 
-        Assert.True(run.Summary() == "autoplay: " + rows + " won, 0 lost, 0 stalled, 0 errors", string.Join("\n", run.LevelLines()));
+        var lines = run.LevelLines();
+        string all = string.Join("\n", lines);
+        Assert.True(run.Summary() == "autoplay: " + rows + " won, 0 lost, 0 stalled, 0 errors", all);
+        Assert.Equal(0, run.Log.ErrorCount);
+        // Each row in its turn, won the first time it is played.
+        Assert.Equal(rows, lines.Count);
+        for (int i = 0; i < rows; i++)
+            Assert.StartsWith("level " + (i + 1) + " row " + (i + 1) + " pass 0: won in ", lines[i], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,6 +1,4 @@
 using KestrelGames;
-using Skyhook.Engine.Core;
-using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Platform;
@@ -18,14 +16,12 @@ namespace Skyhook.Game.Tests.Autoplay;
 /// content), in a data folder of its own, with the built-in player and the frame statistics when asked for.
 /// </summary>
 /// <remarks>
-/// Until the game scene brings its own shooter, the run puts one there (the shipped shooter template) with a web
-/// that reaches across the screen, as a player of the real game has it.
+/// The program's own installation puts the built-in player and the statistics on the host; the run only finds them.
+/// Without a shooter (<c>withShooter: false</c>) the game scene is built as shipped and its shooter taken out before
+/// the first frame, so taps reach the game but fire nothing.
 /// </remarks>
 internal sealed class GameRun : IDisposable
 {
-    /// <summary>The web speed the built-in player needs: a web crosses the screen within its flight time.</summary>
-    public const float WebSpeed = 25f;
-
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "skyhook-autoplay-" + Guid.NewGuid().ToString("N"));
 
     public GameRun(LaunchOptions options, int? startAtRow = null, bool withShooter = true)
@@ -35,14 +31,16 @@ internal sealed class GameRun : IDisposable
         Host = new HeadlessHost(Log, Options.Seed);
         RenderingSetup.InstallHeadless(Host);
         SkyhookGame.Install(Host, Options);
-        Host.Scenes.Register(SkyhookGame.GameScene, "Game", scene =>
+        if (!withShooter)
         {
-            GameSceneBuilder.Build(scene);
-            if (withShooter && scene.FindObjectOfType<ShooterManager>() is null)
-                AddShooter(scene);
-        });
-        Player = AutoPlayer.Install(Host, Options);
-        Stats = FrameStats.Install(Host, Options);
+            Host.Scenes.Register(SkyhookGame.GameScene, "Game", scene =>
+            {
+                GameSceneBuilder.Build(scene);
+                scene.FindObjectOfType<ShooterManager>()?.GameObject.Destroy();
+            });
+        }
+        Player = Host.Scenes.Persistent.FindObjectOfType<AutoPlayer>();
+        Stats = Host.GetService<FrameStats>();
         if (startAtRow is { } row)
         {
             // Levels finished in the first pass: the once-per-version repair puts the counters on that row.
@@ -99,13 +97,5 @@ internal sealed class GameRun : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    private static void AddShooter(Scene scene)
-    {
-        var library = scene.Host.GetService<TemplateLibrary>()!;
-        var shooter = library.InstantiateDetached("Shooter");
-        shooter.GetComponent<ShooterManager>()!.shootSpeed = WebSpeed;
-        scene.Add(shooter);
     }
 }

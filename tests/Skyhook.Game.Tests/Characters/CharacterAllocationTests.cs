@@ -12,8 +12,8 @@ public class CharacterAllocationTests
     public void WalkingTurningAndTalkingPeopleAllocateNothingOnceWarm()
     {
         // A crate resting on a pillar at the left, three people walking on the floor: they turn at the pillar and at
-        // the right screen edge, and stop to talk when they meet. One of them is an objective, so the crate's
-        // landing does not end the phase.
+        // the right edge of the screen, stand still now and then, and stop to talk when they meet. One of them is an
+        // objective, so that the crate's landing does not end the phase.
         using var field = new PlayField(phase =>
         {
             PlayField.Block(phase, "Pillar", new Vector3(-2.1f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 1f));
@@ -28,33 +28,26 @@ public class CharacterAllocationTests
         var crate = field.Get<HookingObject>("crate");
         field.Start();
         field.RunUntil(() => crate.savedByFloor, 3f, "the crate rests on the pillar");
-        // Warm up: every kind of turn, talk and decision has happened at least once.
-        var tr = Skyhook.Engine.Tweening.TweenRunner.For(field.Flow.Host.Scenes.Active!);
-        int hw = 0;
-        for (int f = 0; f < 8 * 60; f++)
-        {
-            field.Flow.Host.RunFrames(1);
-            if (tr.ActiveCount > hw) { hw = tr.ActiveCount; System.IO.File.AppendAllText("/tmp/alloc.txt", "hw " + f + " " + hw + "\n"); }
-        }
+        // Warm up: every kind of turn, talk and decision has happened, and the pools of the physics world have grown
+        // to what these people keep busy.
+        field.RunSeconds(20f);
 
         int turns = 0;
         int talks = 0;
+        int stops = 0;
         var headings = new int[people.Length];
         var talking = new bool[people.Length];
+        var idle = new bool[people.Length];
         for (int i = 0; i < people.Length; i++)
         {
             headings[i] = people[i].movingDirection;
             talking[i] = people[i].isTalking;
+            idle[i] = people[i].isIdle;
         }
-        var perFrame = new long[600];
-        var active = new int[600];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 10 * 60; frame++)
         {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
             field.Flow.Host.RunFrames(1);
-            perFrame[frame] = GC.GetAllocatedBytesForCurrentThread() - b0;
-            active[frame] = field.Flow.Host.Scenes.Active!.Routines.RunningCount;
             for (int i = 0; i < people.Length; i++)
             {
                 var p = people[i];
@@ -62,15 +55,18 @@ public class CharacterAllocationTests
                     turns++;
                 if (p.isTalking && !talking[i])
                     talks++;
+                if (p.isIdle && !idle[i])
+                    stops++;
                 headings[i] = p.movingDirection;
                 talking[i] = p.isTalking;
+                idle[i] = p.isIdle;
             }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        for (int f = 0; f < 600; f++) if (perFrame[f] != 0) System.IO.File.AppendAllText("/tmp/alloc.txt", "frame " + f + " " + perFrame[f] + " active " + active[f] + " prev " + active[Math.Max(0, f - 1)] + "\n");
 
-        Assert.True(turns >= 2, turns + " turns in 10 s");
-        Assert.True(talks >= 1, talks + " talks in 10 s");
+        Assert.True(turns >= 3, turns + " turns in 10 s");
+        Assert.True(talks >= 2, talks + " talks in 10 s");
+        Assert.True(stops >= 1, stops + " stops in 10 s");
         Assert.All(people, p => Assert.True(p.GameObject.ActiveSelf && !p.isFlying));
         Assert.False(field.Session.levelEnded);
         Assert.True(allocated == 0, allocated + " bytes allocated in 10 s of people walking about");

@@ -131,6 +131,79 @@ public class CharacterTests
         Assert.Equal(1, field.Session.securedObjects);
     }
 
+    public static TheoryData<string, float> TimedEnds => new()
+    {
+        { "talk", 0.7f },
+        { "pause before the next talk", 0.7f },
+        { "terror", 0.7f },
+        { "panic run", 0.7f },
+        { "turn lock", 0.7f },
+        { "talk", 0.35f },
+        { "turn lock", 0.35f },
+    };
+
+    /// <summary>
+    /// The short timed states of a person last their game seconds: at a time scale of 0.7 a talk of 1 s lasts 1 / 0.7 s
+    /// of frames, and half the scale makes it twice as long.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TimedEnds))]
+    public void ATimedStateLastsItsGameSeconds(string state, float timeScale)
+    {
+        using var field = new PlayField(phase => PlayField.Put(phase, Person("p", objective: false, smart: true, r =>
+        {
+            r.timeBetweenActions = 100f;
+            r.talkDuration = 1f;
+            r.terrifiedDuration = 1.5f;
+            r.panicRunDuration = 0.75f;
+        }), new Vector3(-0.5f, 0f, 0f)));
+        var p = field.Get<CharAnimationRoutine>("p");
+        field.Start();
+        field.RunSeconds(0.5f);
+        p.SetIdle();
+        field.Flow.Host.Clock.TimeScale = timeScale;
+
+        Func<bool> lasting;
+        float seconds;
+        switch (state)
+        {
+            case "talk":
+                p.Talk(1);
+                (lasting, seconds) = (() => p.isTalking, p.talkDuration);
+                break;
+            case "pause before the next talk":
+                p.Talk(1);
+                field.RunUntil(() => !p.isTalking, 5f, "the talk ended");
+                (lasting, seconds) = (() => !p.canTalkAgain, p.talkDuration);
+                break;
+            case "terror":
+                p.BeTerrified();
+                (lasting, seconds) = (() => p.isTerrified, p.terrifiedDuration);
+                break;
+            case "panic run":
+                p.PanicRun(1, false);
+                (lasting, seconds) = (() => p.isPanicRunning, p.panicRunDuration);
+                break;
+            default:
+                p.Walk(1);
+                p.ChangeMovingDirection();
+                (lasting, seconds) = (() => !p.canChangeDirectionAgain, CharAnimationRoutine.DirectionLockSeconds);
+                break;
+        }
+        Assert.True(lasting(), state + " did not start");
+
+        int frames = 0;
+        while (lasting() && frames < 1000)
+        {
+            field.Flow.Host.RunFrames(1);
+            frames++;
+        }
+
+        // Frames of 1/60 real second; the sum of the frames' game seconds may fall a hair short of the last one.
+        int expected = (int)MathF.Ceiling(seconds / (timeScale / 60f) - 0.001f);
+        Assert.InRange(frames, expected, expected + 1);
+    }
+
     private static Engine.Animation.Animator AfterAFrame(PlayField field, CharacterBehaviour person)
     {
         field.Flow.Host.RunFrames(1);

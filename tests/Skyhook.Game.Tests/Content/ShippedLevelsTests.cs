@@ -40,14 +40,18 @@ public sealed class ShippedLevelsTests : IDisposable
         }
     }
 
+    /// <summary>Frames the loading screen may take to bring the game scene in (it counts 100 steps).</summary>
+    private const int LoadingFrames = 60 * 5;
+
     [Fact]
     public void EveryLevelRow_IsBuiltHeadless_AndEveryPhaseOfItWakes_WithNoErrorInTheLog()
     {
         var failures = new List<string>();
         foreach (var row in _rows)
         {
-            using var run = new GameRun(new LaunchOptions { Levels = 1 }, startAtRow: row.id, withShooter: false);
-            run.Host.RunUntil(() => GameManager.get is { levelBuilt: true }, 30);
+            using var run = new GameRun(new LaunchOptions { Levels = 1 }, startAtRow: row.id);
+            // The loading screen counts to 100, a step a frame, before it lets the game scene in.
+            run.Host.RunUntil(() => GameManager.get is { levelBuilt: true }, LoadingFrames);
             var session = GameManager.get!;
             // Every phase comes into play in its turn: wake them all as the level would.
             foreach (var phase in session.currentLevelComposition)

@@ -12,7 +12,6 @@ public class RopeDecorTests
     public void Hanging_ropes_go_live_in_turn_react_to_the_first_crossing_only_and_vanish_two_seconds_later()
     {
         using var s = new HookScene();
-        RopeGroup.nRope = 0;
         var groups = new RopeGroup[4];
         for (int i = 0; i < groups.Length; i++)
             groups[i] = Group(s, new Vector3(-1.5f + i, 0f, 0f));

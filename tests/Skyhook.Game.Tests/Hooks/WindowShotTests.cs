@@ -11,13 +11,6 @@ using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.Tests.Hooks;
 
-/// <summary>Only one window can be open in a process, so window tests never run side by side.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class DesktopWindowCollection
-{
-    public const string Name = "Desktop window";
-}
-
 [Collection(DesktopWindowCollection.Name)]
 public class WindowShotTests
 {
@@ -26,11 +19,9 @@ public class WindowShotTests
     /// crate while the hero hangs at the top. Frames 2, 8, 16 and 40 after the tap are saved as PNGs (to
     /// $SKYHOOK_SHOTS when set, to look at them).
     /// </summary>
-    [Fact]
+    [WindowFact]
     public void A_tap_draws_a_web_from_the_top_edge_to_the_tapped_point()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return; // no display: the drawing is covered where the tests run in a virtual one
         string folder = Environment.GetEnvironmentVariable("SKYHOOK_SHOTS") is { Length: > 0 } keep
             ? keep
             : Path.Combine(Path.GetTempPath(), "skyhook-hook-shots-" + Guid.NewGuid().ToString("N"));
@@ -80,7 +71,31 @@ public class WindowShotTests
         Assert.True(Vector2.Distance(new Vector2(end.X, end.Y), new Vector2(tap.X, tap.Y)) < 0.5f * pixelsPerUnit, "the web ends at " + end + ", the tap was at " + tap);
         foreach (var shot in shots)
             Assert.True(File.Exists(shot) && new FileInfo(shot).Length > 2000, shot + " was not written");
+
+        // The last picture shows the web: white pixels all along the line from where it leaves the top edge to
+        // where it holds the crate (the hero may hide a little of it), and none along a line beside it.
+        var picture = new Picture(shots[^1]);
+        Assert.Equal((camera.PixelWidth, camera.PixelHeight), (picture.Width, picture.Height));
+        var from = new Vector2(start.X, picture.Height - start.Y);
+        var to = new Vector2(end.X, picture.Height - end.Y);
+        var along = Vector2.Normalize(to - from);
+        var beside = new Vector2(-MathF.Abs(along.Y), MathF.Abs(along.X) * MathF.Sign(along.Y)) * 25f;
+        int onWeb = 0;
+        int besideWeb = 0;
+        const int samples = 40;
+        for (int i = 1; i < samples; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)samples);
+            if (picture.AnyNear(p.X, p.Y, 2, IsWeb))
+                onWeb++;
+            if (picture.AnyNear(p.X + beside.X, p.Y + beside.Y, 2, IsWeb))
+                besideWeb++;
+        }
+        Assert.True(onWeb >= samples * 3 / 4, onWeb + " of " + (samples - 1) + " points along the web from " + from + " to " + to + " are web-coloured");
+        Assert.True(besideWeb <= samples / 10, besideWeb + " points beside the web are web-coloured");
     }
+
+    private static bool IsWeb(byte r, byte g, byte b) => r > 200 && g > 200 && b > 200;
 
     private static void RunFrames(DesktopHost host, int frames)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhook.Engine.Physics;
 using Skyhook.Game.objects;
+using Skyhook.Game.Tests.Hooks;
 
 namespace Skyhook.Game.Tests.Objects;
 
@@ -84,29 +85,56 @@ public class HookingObjectTests
     [Fact]
     public void ASecuredItemWhoseWebIsCutTurnsUnsafeAndCountsAgainWhenHookedAgain()
     {
-        using var field = ThreeCrates();
-        var c1 = field.Get<HookingObject>("c1");
-        field.Start();
-        WaitOnScreen(field, c1);
-        var hook = new FakeHook(c1);
-        Assert.True(hook.Stick());
-        Assert.Equal(1, field.Session.securedObjects);
+        // Real hooks from the shooter hold a crate of weight 20; a blast across both webs cuts them.
+        using var s = new HookScene();
+        var crate = s.Crate(new Vector3(0f, s.LeftOrigin().Y - 1f, 0f), 20, kinematic: true);
+        HookTwice(s, crate);
+        Assert.True(crate.isSaved);
+        Assert.Equal(1, s.Session.securedObjects);
 
-        // The web is cut: the hooks let go and the object no longer counts.
-        c1.BreakAllHooks();
-        c1.TurnUnsafe();
-        Assert.False(c1.isSaved);
-        Assert.Equal(0, field.Session.securedObjects);
-        Assert.Equal(0, c1.supportedWeight);
-        // Cutting again changes nothing.
-        c1.BreakAllHooks();
-        c1.TurnUnsafe();
-        Assert.Equal(0, field.Session.securedObjects);
-        Assert.Equal(0, c1.supportedWeight);
+        Blast(s, crate);
+        // The webs were cut: the hooks let go and the object no longer counts.
+        Assert.False(crate.isSaved);
+        Assert.Equal(0, crate.supportedWeight);
+        Assert.Equal(0, s.Session.securedObjects);
 
-        Assert.True(new FakeHook(c1).Stick());
-        Assert.True(c1.isSaved);
-        Assert.Equal(1, field.Session.securedObjects);
+        // Cutting the web of an object that no longer counts changes nothing.
+        Hook(s, crate, 10);
+        Assert.False(crate.isSaved);
+        Blast(s, crate);
+        Assert.Equal(0, crate.supportedWeight);
+        Assert.Equal(0, s.Session.securedObjects);
+
+        HookTwice(s, crate);
+        Assert.True(crate.isSaved);
+        Assert.Equal(1, s.Session.securedObjects);
+    }
+
+    private static void HookTwice(HookScene s, HookingObject crate)
+    {
+        Hook(s, crate, 10);
+        Hook(s, crate, 20);
+    }
+
+    private static void Hook(HookScene s, HookingObject crate, int weightAfter)
+    {
+        s.TapAt(crate.Transform.Position);
+        s.RunUntil(() => crate.supportedWeight == weightAfter, "a hook lands");
+    }
+
+    // A blast just above the object, across its webs, for a tenth of a second.
+    private static void Blast(HookScene s, HookingObject crate)
+    {
+        var blast = new Engine.Core.GameObject("Blast") { Tag = Engine.Core.Tags.Explosion };
+        blast.Transform.Position = crate.Transform.Position + new Vector3(0f, 0.7f, 0f);
+        blast.LayerName = "Effects";
+        var sphere = blast.AddComponent<SphereCollider>();
+        sphere.Radius = 0.9f;
+        sphere.IsTrigger = true;
+        s.Scene.Add(blast);
+        s.Run(0.1f);
+        blast.Destroy();
+        s.Host.RunFrames(1);
     }
 
     [Fact]
@@ -127,6 +155,22 @@ public class HookingObjectTests
         // Secured by the floor, it can no longer be taken off the count.
         c1.TurnUnsafe();
         Assert.Equal(1, field.Session.securedObjects);
+    }
+
+    [Fact]
+    public void AnItemThatLeavesTheScreenIsPutAwayAFifthOfASecondLater()
+    {
+        using var field = new PlayField(phase => PlayField.Put(phase, Item("Crate", "item"), new Vector3(1.5f, 4f, 0f)));
+        var item = field.Get<HookingObject>("item");
+        field.Start();
+        field.RunUntil(() => item.appearedOnScreen && item.rBody is { IsKinematic: false }, 2f, "item in play");
+        item.rBody!.Velocity = new Vector3(20f, 0f, 0f);
+        field.RunUntil(() => !item.appearedOnScreen, 1f, "item off screen");
+
+        Assert.True(item.GameObject.ActiveSelf);
+        field.RunSeconds(0.1f);
+        Assert.True(item.GameObject.ActiveSelf);
+        field.RunUntil(() => !item.GameObject.ActiveSelf, 0.5f, "item put away");
     }
 
     [Fact]

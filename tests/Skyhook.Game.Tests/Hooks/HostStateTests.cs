@@ -1,0 +1,131 @@
+using System.Numerics;
+using Skyhook.Engine.Audio;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
+using Skyhook.Game.characters;
+using Skyhook.Game.hooks;
+using Skyhook.Game.objects;
+
+namespace Skyhook.Game.Tests.Hooks;
+
+public class HostStateTests
+{
+    public static TheoryData<string> ClassWideValues => new()
+    {
+        "power mode",
+        "rope groups",
+        "rope twang",
+        "characters ignored by hooks",
+        "hook window shown",
+        "character mass",
+    };
+
+    /// <summary>
+    /// Two hosts on one thread, run in turn (as the tests, the benchmarks and a soak run do): a value the game keeps
+    /// class-wide, changed in the first host, is untouched in the second and still there in the first.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ClassWideValues))]
+    public void A_class_wide_value_changed_in_one_host_stays_in_that_host(string value)
+    {
+        using var first = new HookScene();
+        using var second = new HookScene();
+        switch (value)
+        {
+            case "power mode":
+                first.Shooter.AddTurboTime();
+                second.Run(0.5f);
+                Assert.False(second.Shooter.continuousMode);
+                Assert.Equal(0f, ShooterManager.powerModeRemainingTime);
+                first.Run(0.5f);
+                Assert.True(first.Shooter.continuousMode);
+                Assert.Equal(20f, ShooterManager.powerModeRemainingTime);
+                break;
+
+            case "rope groups":
+                // The first groups of a scene go live after 2, 1 and 0 frames, counted per host.
+                Assert.Equal(2, Ropes(first).currentRope);
+                Assert.Equal(1, Ropes(first).currentRope);
+                Assert.Equal(2, Ropes(second).currentRope);
+                Assert.Equal(0, Ropes(first).currentRope);
+                break;
+
+            case "rope twang":
+                // Both hosts are at the same frame number; each may twang once in it.
+                Assert.Equal(first.Host.Clock.FrameCount, second.Host.Clock.FrameCount);
+                var firstAudio = Audio(first);
+                var secondAudio = Audio(second);
+                var firstRopes = Ropes(first);
+                var secondRopes = Ropes(second);
+                firstRopes.canBeActivated = true;
+                secondRopes.canBeActivated = true;
+                firstRopes.OnWrapped();
+                secondRopes.OnWrapped();
+                Assert.Equal(1, firstAudio.CountPlays(SoundNames.Rope));
+                Assert.Equal(1, secondAudio.CountPlays(SoundNames.Rope));
+                break;
+
+            case "characters ignored by hooks":
+                first.Host.MakeCurrent();
+                HookBehaviour.ignoreCharacters = true;
+                Assert.True(TapBesideAPerson(second).nextHookIsDirected);
+                Assert.False(HookBehaviour.ignoreCharacters);
+                Assert.False(TapBesideAPerson(first).nextHookIsDirected);
+                Assert.True(HookBehaviour.ignoreCharacters);
+                break;
+
+            case "hook window shown":
+                first.Host.MakeCurrent();
+                HookBehaviour.debugRadius = true;
+                second.Host.RunFrames(1);
+                Assert.False(HookBehaviour.debugRadius);
+                first.Host.RunFrames(1);
+                Assert.True(HookBehaviour.debugRadius);
+                break;
+
+            default:
+                first.Host.MakeCurrent();
+                CharacterBehaviour.overrideMass = 0.5f;
+                Assert.Equal(CharacterMemory.DefaultMass, Person(second).Mass);
+                Assert.Equal(0.5f, Person(first).Mass);
+                break;
+        }
+    }
+
+    private static RopeGroup Ropes(HookScene s)
+    {
+        var go = new GameObject("Ropes");
+        var line = go.AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(0f, 1f, 0f), new Vector3(0f, -1f, 0f)]);
+        var group = go.AddComponent<RopeGroup>();
+        group.rope = line;
+        s.Scene.Add(go);
+        return group;
+    }
+
+    private static NullAudio Audio(HookScene s)
+    {
+        var audio = new NullAudio(s.Host);
+        s.Host.AddService<AudioService>(audio);
+        return audio;
+    }
+
+    // A person-like hookable box in play, and a tap 0.4 to its side: inside the window that draws hooks.
+    private static HookBehaviour TapBesideAPerson(HookScene s)
+    {
+        var person = s.Crate(new Vector3(0f, 1.5f, 0f), 10, kinematic: true);
+        person.isCharacter = true;
+        s.TapAt(person.Transform.Position + new Vector3(0.4f, 0.1f, 0f));
+        s.Host.RunFrames(2);
+        return s.Shooter.wholeHook!.hook!;
+    }
+
+    private static Rigidbody Person(HookScene s)
+    {
+        var go = CharacterPrefabs.Build("person", "Office", objective: false, smart: false);
+        go.Transform.Position = new Vector3(0f, -2f, 0f);
+        s.Scene.Add(go);
+        return go.GetComponent<Rigidbody>()!;
+    }
+}
