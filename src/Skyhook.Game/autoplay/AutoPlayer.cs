@@ -28,8 +28,12 @@ namespace Skyhook.Game.autoplay;
 /// source, so a run with the same seed repeats exactly.</para>
 /// <para>What it looks for first: a thing coming down on a person, then falling people, then falling things (the
 /// one that lands soonest first), and people standing on the ground only once nothing is coming down — each one
-/// lifted lets the phase's next things in. A heavy thing, once started, gets all its hooks in a burst; a web that a
-/// wall or another person would catch first waits, or comes from the other side.</para>
+/// lifted lets the phase's next things in. A heavy thing, once started, gets all its hooks in a burst.</para>
+/// <para>Where the web goes: webs start by turns from two points at the edge of the screen, and the player watches
+/// where the last one started, so it knows where the next will. Before a tap it follows the web's path as far as a
+/// web flies: a wall, a switch, a person it brushes or a thing near the tapped point would catch it first. When the
+/// next web would be caught on the way and the one after would not, another thing the next web does reach takes
+/// the shot, or one web goes to waste into open sky, so that the one after comes from the other side.</para>
 /// <para>Its look at the field runs every frame over reusable buffers and allocates nothing.</para>
 /// </remarks>
 public sealed class AutoPlayer : Component
@@ -41,7 +45,6 @@ public sealed class AutoPlayer : Component
     private const float EdgePixels = 6f;
 
     private const int MostHitsPerWeb = 24;
-
 
     // How close to the tapped point a thing that is not a person must be to catch a web (what a player learns: a
     // web sticks to a person it brushes, to a thing only near the tap).
@@ -590,7 +593,6 @@ public sealed class AutoPlayer : Component
     private void Tap(ScriptedInput input, Vector2 point, double now, HookingObject? target, float flight)
     {
         input.Tap(point);
-        if (Environment.GetEnvironmentVariable("AP_TRACE") is not null) Console.WriteLine("DBG " + Time.UnscaledTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " shot " + _nextShot + "/" + _shooter?.throwCount + " at " + (target?.GameObject.Name ?? "sky") + " focus=" + (_focus?.GameObject.Name ?? "-"));
         shots++;
         _nextShot++;
         _lastTap = now;

@@ -42,6 +42,7 @@ public sealed class FrameStats : IHostSystem
     private long _frameStart;
     private long _physicsEnd;
     private long _updateEnd;
+    private long _renderEnd;
     private long _bytesAtStart = -1;
     private bool _warm;
     private bool _reported;
@@ -130,12 +131,22 @@ public sealed class FrameStats : IHostSystem
 
     void IHostSystem.Render()
     {
-        long now = Stopwatch.GetTimestamp();
+        _renderEnd = Stopwatch.GetTimestamp();
         if (_updateEnd == 0)
-            _updateEnd = now;
+            _updateEnd = _renderEnd;
         frames++;
         // A phase woken this frame was built this frame: that is loading, not play.
         if (WakesAPhase() && _warm)
+        {
+            _warm = false;
+            loadFrames++;
+        }
+    }
+
+    void IHostSystem.EndFrame()
+    {
+        // A scene loaded at the end of this frame was built in it: the frame is the load's.
+        if (_warm && _host.Scenes.Active != _scene)
         {
             _warm = false;
             loadFrames++;
@@ -145,18 +156,7 @@ public sealed class FrameStats : IHostSystem
         warmFrames++;
         _physics.Add(Microseconds(_physicsEnd - _frameStart) / BinMicroseconds);
         _update.Add(Microseconds(_updateEnd - _physicsEnd) / BinMicroseconds);
-        _render.Add(Microseconds(now - _updateEnd) / BinMicroseconds);
-    }
-
-    void IHostSystem.EndFrame()
-    {
-        // A scene loaded at the end of this frame was built in it: its bytes are the load's. (Its times were taken
-        // before the load, and stay.)
-        if (_warm && _host.Scenes.Active != _scene)
-        {
-            _warm = false;
-            loadFrames++;
-        }
+        _render.Add(Microseconds(_renderEnd - _updateEnd) / BinMicroseconds);
     }
 
     void IHostSystem.Shutdown() => WriteReport();

@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using Skyhook.Engine.Core;
 using Skyhook.Game.autoplay;
+using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
 
 namespace Skyhook.Game.Tests.Autoplay;
@@ -42,5 +45,57 @@ public sealed class FrameStatsTests
         Assert.Null(run.Stats);
         run.RunToEnd(60 * 10);
         Assert.DoesNotContain(run.Log.Lines, l => l.StartsWith("stats: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFrameThatBuildsAPhase_OrEndsWithASceneLoad_IsALoad_NotAWarmFrame()
+    {
+        using var field = new PlayField();
+        var stats = FrameStats.Install(field.Host, new LaunchOptions { Stats = true })!;
+        // The level's second phase waits, hidden, with its things: they are built when it first comes into play.
+        var second = new GameObject("Phase2");
+        second.AddComponent<LevelView>();
+        second.SetActive(false);
+        field.Scene.Add(second);
+        for (int i = 0; i < 3; i++)
+        {
+            var item = field.Library.InstantiateDetached("Item_Piano");
+            item.Transform.Position = new Vector3(-1f + i, 20f, 0f);
+            item.Transform.SetParent(second.Transform, true);
+        }
+        field.Session.currentLevelComposition.Add(field.Phase);
+        field.Session.currentLevelComposition.Add(second.GetComponent<LevelView>()!);
+        var waker = field.Scene.CreateObject("Waker").AddComponent<Waker>();
+        field.Host.RunFrames(FrameStats.WarmupFrames + 10);
+        long warm = stats.warmFrames;
+        Assert.True(warm > 0);
+        Assert.Equal(0, stats.loadFrames);
+
+        waker.target = second;
+        field.Host.RunFrames(1);
+        Assert.True(second.ActiveInHierarchy);
+        Assert.Equal(1, stats.loadFrames);
+        Assert.Equal(warm, stats.warmFrames);
+
+        // Once built, the phase plays on in warm frames.
+        field.Host.RunFrames(5);
+        Assert.Equal(warm + 5, stats.warmFrames);
+
+        field.Host.Scenes.ReloadActive();
+        field.Host.RunFrames(1);
+        Assert.Equal(2, stats.loadFrames);
+        Assert.Equal(warm + 5, stats.warmFrames);
+    }
+
+    /// <summary>Brings its target into play in the middle of a frame, as the session does with the next phase.</summary>
+    private sealed class Waker : Component
+    {
+        public GameObject? target;
+
+        protected override void Update()
+        {
+            if (target is { ActiveSelf: false } t)
+                t.SetActive(true);
+        }
     }
 }
