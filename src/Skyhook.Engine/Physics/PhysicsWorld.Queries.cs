@@ -8,7 +8,7 @@ namespace Skyhook.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<RaycastHit> _hitScratch = new();
+    private readonly List<RaycastHit> _hitScratch = new(64);
     private readonly Collider[] _oneCollider = new Collider[1];
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.RayCastFilterPost _rayPostFirst = null!;
