@@ -346,6 +346,9 @@ public sealed class CurrencyManager : Component
     // the next shower takes it without building anything.
     private static void Pay(FlyingCoin coin)
     {
+        // A coin goes back to the pool once: a second return is refused.
+        if (!coin.flying)
+            return;
         coin.flying = false;
         if (coin.go.IsDestroyed)
             return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Tweening;
 using Skyhook.Engine.UI;
 
 namespace Skyhook.Game.ui;
@@ -12,6 +13,7 @@ namespace Skyhook.Game.ui;
 public sealed class FloatingTexts : Component
 {
     private readonly List<Text> _texts = new();
+    private readonly List<Rise> _rises = new();
 
     /// <summary>Font size of new texts.</summary>
     public float fontSize = 64f;
@@ -60,6 +62,7 @@ public sealed class FloatingTexts : Component
             _texts.Add(text);
         }
         text.GameObject.KillUITweens();
+        StopRise(text);
         text.FontSize = size ?? fontSize;
         text.Color = color;
         text.Value = value;
@@ -68,6 +71,75 @@ public sealed class FloatingTexts : Component
         rect.Scale = Vector2.One;
         text.GameObject.SetActive(true);
         return text;
+    }
+
+    /// <summary>
+    /// As <see cref="Show"/>, and this component plays the text out on game seconds without allocating: it rises by
+    /// <paramref name="rise"/> over <paramref name="moveSeconds"/>, fades out over <paramref name="fadeSeconds"/>
+    /// after <paramref name="fadeDelay"/>, and is released at the end.
+    /// </summary>
+    public Text ShowRising(Vector2 canvasPoint, string value, ColorF color, float size, Vector2 rise, float moveSeconds, float fadeDelay, float fadeSeconds)
+    {
+        var text = Show(canvasPoint, value, color, size);
+        _rises.Add(new Rise
+        {
+            text = text,
+            from = canvasPoint,
+            to = canvasPoint + rise,
+            alpha = color.A,
+            moveSeconds = moveSeconds,
+            fadeDelay = fadeDelay,
+            fadeSeconds = fadeSeconds,
+        });
+        return text;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        for (int i = _rises.Count - 1; i >= 0; i--)
+        {
+            var r = _rises[i];
+            if (r.text.IsDestroyed || !r.text.GameObject.ActiveSelf)
+            {
+                _rises.RemoveAt(i);
+                continue;
+            }
+            r.time += dt;
+            float move = r.moveSeconds > 0f ? MathF.Min(1f, r.time / r.moveSeconds) : 1f;
+            r.text.RectTransform.AnchoredPosition = Vector2.Lerp(r.from, r.to, Easing.Evaluate(Ease.OutQuad, move));
+            float fade = r.fadeSeconds > 0f ? Math.Clamp((r.time - r.fadeDelay) / r.fadeSeconds, 0f, 1f) : (r.time >= r.fadeDelay ? 1f : 0f);
+            r.text.Alpha = r.alpha * (1f - Easing.Evaluate(Ease.OutQuad, fade));
+            if (move >= 1f && fade >= 1f)
+            {
+                _rises.RemoveAt(i);
+                Release(r.text);
+                continue;
+            }
+            _rises[i] = r;
+        }
+    }
+
+    private void StopRise(Text text)
+    {
+        for (int i = _rises.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_rises[i].text, text))
+                _rises.RemoveAt(i);
+        }
+    }
+
+    private struct Rise
+    {
+        public Text text;
+        public Vector2 from;
+        public Vector2 to;
+        public float alpha;
+        public float moveSeconds;
+        public float fadeDelay;
+        public float fadeSeconds;
+        public float time;
     }
 
     /// <summary>Hides a text handed out by <see cref="Show"/> so it can be reused.</summary>

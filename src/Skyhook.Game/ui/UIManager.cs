@@ -362,10 +362,22 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         if (floatingTexts is null || !WorldToCanvas(worldPosition + (Vector3.UnitY * 0.2f), out var at))
             return;
         var color = isCoin ? InterfaceStyle.Gold : ColorF.White;
-        var text = floatingTexts.Show(at, "+ " + points.ToString(CultureInfo.InvariantCulture), color, 60f);
-        var rect = text.RectTransform;
-        rect.TweenAnchoredPosition(at + new Vector2(0f, 50f), 0.4f).UseGameTime();
-        text.TweenAlpha(0f, 0.55f).SetDelay(0.3f).UseGameTime().OnComplete(() => FloatingTexts.Release(text));
+        // Rises for 0.4 s, fades over 0.55 s after 0.3 s, on game seconds; the floating texts play it without tweens.
+        floatingTexts.ShowRising(at, ScoreLabel(points), color, 60f, new Vector2(0f, 50f), 0.4f, 0.3f, 0.55f);
+    }
+
+    // Labels of the floating scores, made once per value: play uses only a few values.
+    private const int MaxCachedScoreLabels = 256;
+    private readonly Dictionary<int, string> _scoreLabels = new();
+
+    private string ScoreLabel(int points)
+    {
+        if (_scoreLabels.TryGetValue(points, out var label))
+            return label;
+        label = "+ " + points.ToString(CultureInfo.InvariantCulture);
+        if (_scoreLabels.Count < MaxCachedScoreLabels)
+            _scoreLabels[points] = label;
+        return label;
     }
 
     /// <inheritdoc/>
