@@ -23,34 +23,21 @@ public readonly struct UITweenHandle : IEquatable<UITweenHandle>
     /// <summary>Calls <paramref name="action"/> when the tween reaches its end.</summary>
     public UITweenHandle OnComplete(Action action)
     {
-        _owner?.Change(_id, e =>
-        {
-            e.OnComplete += action;
-            return e;
-        });
+        _owner?.Change(_id, UITweener.EntryChange.OnComplete, onComplete: action);
         return this;
     }
 
     /// <summary>Waits <paramref name="seconds"/> before starting.</summary>
     public UITweenHandle SetDelay(float seconds)
     {
-        _owner?.Change(_id, e =>
-        {
-            e.Delay = seconds;
-            return e;
-        });
+        _owner?.Change(_id, UITweener.EntryChange.Delay, delay: seconds);
         return this;
     }
 
     /// <summary>Starts from <paramref name="from"/> instead of the current value (a "from" tween: grow from nothing).</summary>
     public UITweenHandle From(Vector3 from)
     {
-        _owner?.Change(_id, e =>
-        {
-            e.From = from;
-            e.HasFrom = true;
-            return e;
-        });
+        _owner?.Change(_id, UITweener.EntryChange.From, from: from);
         return this;
     }
 
@@ -63,11 +50,7 @@ public readonly struct UITweenHandle : IEquatable<UITweenHandle>
     /// <summary>Runs on game seconds (stops while the game is paused).</summary>
     public UITweenHandle UseGameTime()
     {
-        _owner?.Change(_id, e =>
-        {
-            e.Realtime = false;
-            return e;
-        });
+        _owner?.Change(_id, UITweener.EntryChange.GameTime);
         return this;
     }
 

@@ -62,11 +62,38 @@ public sealed class UITweener : Component
         }
     }
 
-    internal void Change(int id, Func<Entry, Entry> change)
+    /// <summary>Changes one setting of a running tween (the handle's fluent calls); no closure, so nothing is allocated.</summary>
+    internal void Change(int id, EntryChange change, float delay = 0f, Vector3 from = default, Action? onComplete = null)
     {
         int i = IndexOf(id);
-        if (i >= 0)
-            _entries[i] = change(_entries[i]);
+        if (i < 0)
+            return;
+        var e = _entries[i];
+        switch (change)
+        {
+            case EntryChange.Delay:
+                e.Delay = delay;
+                break;
+            case EntryChange.From:
+                e.From = from;
+                e.HasFrom = true;
+                break;
+            case EntryChange.GameTime:
+                e.Realtime = false;
+                break;
+            case EntryChange.OnComplete:
+                e.OnComplete += onComplete;
+                break;
+        }
+        _entries[i] = e;
+    }
+
+    internal enum EntryChange
+    {
+        Delay,
+        From,
+        GameTime,
+        OnComplete,
     }
 
     /// <inheritdoc/>
