@@ -13,13 +13,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value)
-                return;
-            _center = value;
-            OnShapeChanged();
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>The full size of the box in local space (each axis at least 1e-4).</summary>
@@ -29,10 +23,7 @@ public sealed class BoxCollider : Collider
         set
         {
             value = Vector3.Max(Vector3.Abs(value), new Vector3(1e-4f));
-            if (_size == value)
-                return;
-            _size = value;
-            OnShapeChanged();
+            SetShape(ref _size, value);
         }
     }
 

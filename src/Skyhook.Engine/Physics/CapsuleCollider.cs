@@ -19,13 +19,7 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value)
-                return;
-            _center = value;
-            OnShapeChanged();
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>The radius in local space (at least 1e-4).</summary>
@@ -35,10 +29,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             value = MathF.Max(MathF.Abs(value), 1e-4f);
-            if (_radius == value)
-                return;
-            _radius = value;
-            OnShapeChanged();
+            SetShape(ref _radius, value);
         }
     }
 
@@ -49,10 +40,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             value = MathF.Abs(value);
-            if (_height == value)
-                return;
-            _height = value;
-            OnShapeChanged();
+            SetShape(ref _height, value);
         }
     }
 
@@ -64,10 +52,7 @@ public sealed class CapsuleCollider : Collider
         {
             if (value is < 0 or > 2)
                 throw new ArgumentOutOfRangeException(nameof(value), "capsule direction is 0 (x), 1 (y) or 2 (z)");
-            if (_direction == value)
-                return;
-            _direction = value;
-            OnShapeChanged();
+            SetShape(ref _direction, value);
         }
     }
 

@@ -107,6 +107,15 @@ public abstract class Collider : Component
     /// <summary>Tells the world that the shape changed (size, centre, mesh).</summary>
     internal void OnShapeChanged() => World?.MarkColliderDirty(this);
 
+    /// <summary>Stores a shape setting and, when it really changed, has the body rebuild the shape.</summary>
+    internal void SetShape<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+            return;
+        field = value;
+        OnShapeChanged();
+    }
+
     /// <inheritdoc/>
     protected internal override void OnEnable() => Scene?.GetService<PhysicsWorld>()?.RegisterCollider(this);
 

@@ -28,13 +28,7 @@ public sealed class MeshCollider : Collider
     public bool Convex
     {
         get => _convex;
-        set
-        {
-            if (_convex == value)
-                return;
-            _convex = value;
-            OnShapeChanged();
-        }
+        set => SetShape(ref _convex, value);
     }
 
     /// <summary>Sets the mesh (copied). Indices must come in threes and name existing vertices.</summary>

@@ -14,13 +14,7 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value)
-                return;
-            _center = value;
-            OnShapeChanged();
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>The radius in local space (at least 1e-4).</summary>
@@ -30,10 +24,7 @@ public sealed class SphereCollider : Collider
         set
         {
             value = MathF.Max(MathF.Abs(value), 1e-4f);
-            if (_radius == value)
-                return;
-            _radius = value;
-            OnShapeChanged();
+            SetShape(ref _radius, value);
         }
     }
 

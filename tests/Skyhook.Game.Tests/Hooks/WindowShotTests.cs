@@ -1,3 +1,4 @@
+using Skyhook.Engine.Tests.Rendering;
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
