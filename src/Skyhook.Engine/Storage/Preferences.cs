@@ -48,6 +48,9 @@ public sealed class Preferences
     /// <summary>Number of stored keys.</summary>
     public int Count => _entries.Count;
 
+    /// <summary>Writes of the store to its file attempted so far (successful or not).</summary>
+    public long SaveCount { get; private set; }
+
     /// <summary>Counts <see cref="DeleteAll"/> calls, so a holder of an old value can tell the store was wiped since it read it.</summary>
     public int WipeCount { get; private set; }
 
@@ -108,6 +111,7 @@ public sealed class Preferences
     {
         if (FilePath is null)
             return true;
+        SaveCount++;
         string temp = FilePath + ".tmp";
         try
         {

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Storage;
+using KestrelGames;
 using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
 
@@ -17,9 +19,11 @@ namespace Skyhook.Game.autoplay;
 /// first stretch, update the second (Update, routines, LateUpdate), render the third.</para>
 /// <para>A frame is warm when the scene it plays has been running for <see cref="WarmupFrames"/> frames: the frames
 /// that build a level, and the first ones after it, are counted apart. Loads are not steady play either: a frame in
-/// which a phase of the level comes into play for the first time (its objects are woken and built) or at whose end a
-/// scene is loaded is not counted as warm, though it is counted among the <see cref="loadFrames"/>. Times go into
-/// fixed histograms, so measuring allocates nothing.</para>
+/// which a phase of the level (or the final scene at its end) comes into play for the first time — its objects are
+/// woken and built — and the frame after it (the woken objects' Start calls run then), and a frame at whose end a
+/// scene is loaded, are counted among the <see cref="loadFrames"/>. A frame that reaches stored data (a preferences
+/// write or a database statement: the level's result, the coins) is counted among the <see cref="storageFrames"/>:
+/// a file write is not free. Times go into fixed histograms, so measuring allocates nothing.</para>
 /// <para>Install it after the drawing services, so that its drawing mark comes after the renderer.</para>
 /// </remarks>
 public sealed class FrameStats : IHostSystem
@@ -46,10 +50,17 @@ public sealed class FrameStats : IHostSystem
     private long _bytesAtStart = -1;
     private bool _warm;
     private bool _reported;
+    private bool _loadedLastFrame;
+    private GameObject? _finalSceneSeen;
+    private readonly Preferences? _preferences;
+    private long _savesAtStart;
+    private GameDatabase? _database;
+    private long _commandsAtStart;
 
     private FrameStats(GameHost host)
     {
         _host = host;
+        _preferences = host.GetService<Preferences>();
     }
 
     /// <summary>Frames measured in all.</summary>
@@ -58,8 +69,11 @@ public sealed class FrameStats : IHostSystem
     /// <summary>Warm frames measured.</summary>
     public long warmFrames { get; private set; }
 
-    /// <summary>Frames after the warm-up that built a phase or ended with a scene load, and so were not counted as warm.</summary>
+    /// <summary>Frames after the warm-up that built a phase or the final scene (or followed one), or ended with a scene load, and so were not counted as warm.</summary>
     public long loadFrames { get; private set; }
+
+    /// <summary>Frames after the warm-up, not load frames, that wrote preferences or ran database statements, and so were not counted as warm.</summary>
+    public long storageFrames { get; private set; }
 
     /// <summary>Warm frames that allocated anything.</summary>
     public long allocatingWarmFrames { get; private set; }
@@ -93,7 +107,8 @@ public sealed class FrameStats : IHostSystem
         var log = _host.Log;
         var inv = CultureInfo.InvariantCulture;
         log.Info("stats: " + frames.ToString(inv) + " frames, " + warmFrames.ToString(inv) + " warm ("
-            + loadFrames.ToString(inv) + " more built a phase or loaded a scene)");
+            + loadFrames.ToString(inv) + " more built a phase or the final scene, or loaded a scene; "
+            + storageFrames.ToString(inv) + " reached stored data)");
         log.Info("stats: " + Line("update ", _update));
         log.Info("stats: " + Line("physics", _physics));
         log.Info("stats: " + Line("render ", _render));
@@ -120,9 +135,21 @@ public sealed class FrameStats : IHostSystem
             _scene = scene;
             _sceneFrames = 0;
             _builtPhases.Clear();
+            _finalSceneSeen = null;
+            _loadedLastFrame = false;
         }
         _sceneFrames++;
         _warm = _sceneFrames > WarmupFrames;
+        // The objects woken last frame start in this one.
+        if (_loadedLastFrame && _warm)
+        {
+            _warm = false;
+            loadFrames++;
+        }
+        _loadedLastFrame = false;
+        _savesAtStart = _preferences?.SaveCount ?? 0;
+        _database = CurrentDatabase();
+        _commandsAtStart = _database?.commandCount ?? 0;
         _frameStart = Stopwatch.GetTimestamp();
         _physicsEnd = _frameStart;
         _updateEnd = 0;
@@ -136,10 +163,14 @@ public sealed class FrameStats : IHostSystem
             _updateEnd = _renderEnd;
         frames++;
         // A phase woken this frame was built this frame: that is loading, not play.
-        if (WakesAPhase() && _warm)
+        if (WakesAPhase())
         {
-            _warm = false;
-            loadFrames++;
+            _loadedLastFrame = true;
+            if (_warm)
+            {
+                _warm = false;
+                loadFrames++;
+            }
         }
     }
 
@@ -151,6 +182,11 @@ public sealed class FrameStats : IHostSystem
             _warm = false;
             loadFrames++;
         }
+        if (_warm && ReachedStorage())
+        {
+            _warm = false;
+            storageFrames++;
+        }
         if (!_warm)
             return;
         warmFrames++;
@@ -161,12 +197,17 @@ public sealed class FrameStats : IHostSystem
 
     void IHostSystem.Shutdown() => WriteReport();
 
-    /// <summary>True when a phase of the level in the active scene is in play for the first time since the last look.</summary>
+    /// <summary>True when a phase of the level in the active scene, or its final scene, is in play for the first time since the last look.</summary>
     private bool WakesAPhase()
     {
         if (_scene?.Singleton<GameManager>() is not { } session)
             return false;
         bool woke = false;
+        if (session.finalScene is { } final && final != _finalSceneSeen && final.ActiveInHierarchy)
+        {
+            _finalSceneSeen = final;
+            woke = true;
+        }
         var phases = session.currentLevelComposition;
         for (int i = 0; i < phases.Count; i++)
         {
@@ -178,6 +219,22 @@ public sealed class FrameStats : IHostSystem
             woke = true;
         }
         return woke;
+    }
+
+    /// <summary>True when this frame wrote the preferences or ran a statement on the database.</summary>
+    private bool ReachedStorage()
+    {
+        if ((_preferences?.SaveCount ?? 0) != _savesAtStart)
+            return true;
+        var database = CurrentDatabase();
+        // A database opened this frame was read this frame.
+        return database != _database || (database?.commandCount ?? 0) != _commandsAtStart;
+    }
+
+    private GameDatabase? CurrentDatabase()
+    {
+        var manager = _host.Scenes.FindSingleton<DbManager>();
+        return manager is not null && manager.isReady ? manager.database : null;
     }
 
     private static double Microseconds(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;

@@ -55,6 +55,9 @@ public sealed partial class GameDatabase : IDisposable
     /// <summary>True while the working database is open.</summary>
     public bool isOpen => _sql.IsOpen;
 
+    /// <summary>Statements run on the database so far (reads and writes): each one reaches the file.</summary>
+    public long commandCount => _sql.CommandCount;
+
     /// <summary>Called by <see cref="ResetDB"/> to reload the running scene; set by the scene's manager.</summary>
     public Action? reloadScene { get; set; }
 

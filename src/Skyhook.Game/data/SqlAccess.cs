@@ -54,8 +54,12 @@ internal sealed class SqlAccess : IDisposable
 
     public void Dispose() => Close();
 
+    /// <summary>Commands made on the open database so far: reads and writes alike.</summary>
+    public long CommandCount { get; private set; }
+
     public SqliteCommand Command(string sql)
     {
+        CommandCount++;
         var connection = _connection ?? throw new InvalidOperationException("the game database is not open");
         var command = connection.CreateCommand();
         command.CommandText = sql;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Storage;
 using Skyhook.Game.autoplay;
 using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
@@ -48,54 +49,84 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void AFrameThatBuildsAPhase_OrEndsWithASceneLoad_IsALoad_NotAWarmFrame()
+    public void BuildingAPhaseOrTheFinalScene_ALoad_OrAPreferencesWrite_AreNotCountedAsWarmFrames()
     {
         using var field = new PlayField();
-        var stats = FrameStats.Install(field.Host, new LaunchOptions { Stats = true })!;
-        // The level's second phase waits, hidden, with its things: they are built when it first comes into play.
-        var second = new GameObject("Phase2");
-        second.AddComponent<LevelView>();
-        second.SetActive(false);
-        field.Scene.Add(second);
-        for (int i = 0; i < 3; i++)
+        string folder = Directory.CreateTempSubdirectory("skyhook-stats-").FullName;
+        try
         {
-            var item = field.Library.InstantiateDetached("Item_Piano");
-            item.Transform.Position = new Vector3(-1f + i, 20f, 0f);
-            item.Transform.SetParent(second.Transform, true);
+            var prefs = new Preferences(Path.Combine(folder, "preferences.json"), field.Host.Log);
+            field.Host.AddService(prefs);
+            var stats = FrameStats.Install(field.Host, new LaunchOptions { Stats = true })!;
+            // The level's second phase and its final scene wait, hidden: they are built when they first come into play.
+            var second = new GameObject("Phase2");
+            second.AddComponent<LevelView>();
+            second.SetActive(false);
+            field.Scene.Add(second);
+            for (int i = 0; i < 3; i++)
+            {
+                var item = field.Library.InstantiateDetached("Item_Piano");
+                item.Transform.Position = new Vector3(-1f + i, 20f, 0f);
+                item.Transform.SetParent(second.Transform, true);
+            }
+            var final = new GameObject("FinalScene");
+            final.SetActive(false);
+            field.Scene.Add(final);
+            field.Session.finalScene = final;
+            field.Session.currentLevelComposition.Add(field.Phase);
+            field.Session.currentLevelComposition.Add(second.GetComponent<LevelView>()!);
+            var waker = field.Scene.CreateObject("Waker").AddComponent<Waker>();
+            field.Host.RunFrames(FrameStats.WarmupFrames + 10);
+            long warm = stats.warmFrames;
+            Assert.True(warm > 0);
+            Assert.Equal(0, stats.loadFrames);
+
+            // The frame that wakes a phase, and the next one (its objects start then), are the load's.
+            waker.target = second;
+            field.Host.RunFrames(1);
+            Assert.True(second.ActiveInHierarchy);
+            Assert.Equal(1, stats.loadFrames);
+            Assert.Equal(warm, stats.warmFrames);
+            field.Host.RunFrames(5);
+            Assert.Equal(2, stats.loadFrames);
+            Assert.Equal(warm + 4, stats.warmFrames);
+
+            // The final scene comes into play the same way.
+            waker.target = final;
+            field.Host.RunFrames(5);
+            Assert.Equal(4, stats.loadFrames);
+            Assert.Equal(warm + 7, stats.warmFrames);
+
+            // Writing progress reaches the disk: that frame is counted apart, the next plays on warm.
+            prefs.SetInt("Coins", 5);
+            waker.save = prefs;
+            field.Host.RunFrames(2);
+            Assert.Equal(1, stats.storageFrames);
+            Assert.Equal(warm + 8, stats.warmFrames);
+
+            field.Host.Scenes.ReloadActive();
+            field.Host.RunFrames(1);
+            Assert.Equal(5, stats.loadFrames);
+            Assert.Equal(warm + 8, stats.warmFrames);
         }
-        field.Session.currentLevelComposition.Add(field.Phase);
-        field.Session.currentLevelComposition.Add(second.GetComponent<LevelView>()!);
-        var waker = field.Scene.CreateObject("Waker").AddComponent<Waker>();
-        field.Host.RunFrames(FrameStats.WarmupFrames + 10);
-        long warm = stats.warmFrames;
-        Assert.True(warm > 0);
-        Assert.Equal(0, stats.loadFrames);
-
-        waker.target = second;
-        field.Host.RunFrames(1);
-        Assert.True(second.ActiveInHierarchy);
-        Assert.Equal(1, stats.loadFrames);
-        Assert.Equal(warm, stats.warmFrames);
-
-        // Once built, the phase plays on in warm frames.
-        field.Host.RunFrames(5);
-        Assert.Equal(warm + 5, stats.warmFrames);
-
-        field.Host.Scenes.ReloadActive();
-        field.Host.RunFrames(1);
-        Assert.Equal(2, stats.loadFrames);
-        Assert.Equal(warm + 5, stats.warmFrames);
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
-    /// <summary>Brings its target into play in the middle of a frame, as the session does with the next phase.</summary>
+    /// <summary>Brings its target into play in the middle of a frame, as the session does with the next phase, or writes the preferences once.</summary>
     private sealed class Waker : Component
     {
         public GameObject? target;
+        public Preferences? save;
 
         protected override void Update()
         {
             if (target is { ActiveSelf: false } t)
                 t.SetActive(true);
+            save?.Save();
+            save = null;
         }
     }
 }
