@@ -31,6 +31,9 @@ public sealed class Logger
     /// <summary>Warnings logged so far.</summary>
     public int WarningCount { get; private set; }
 
+    /// <summary>Lines written so far, of every level.</summary>
+    public long LineCount { get; private set; }
+
     /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
@@ -64,6 +67,7 @@ public sealed class Logger
     /// <summary>Writes one line at <paramref name="level"/>.</summary>
     public void Write(LogLevel level, string message)
     {
+        LineCount++;
         if (level == LogLevel.Error)
             ErrorCount++;
         else if (level == LogLevel.Warning)

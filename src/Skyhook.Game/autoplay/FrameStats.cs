@@ -21,9 +21,9 @@ namespace Skyhook.Game.autoplay;
 /// that build a level, and the first ones after it, are counted apart. Loads are not steady play either: a frame in
 /// which a phase of the level (or the final scene at its end) comes into play for the first time — its objects are
 /// woken and built — and the frame after it (the woken objects' Start calls run then), and a frame at whose end a
-/// scene is loaded, are counted among the <see cref="loadFrames"/>. A frame that reaches stored data (a preferences
-/// write or a database statement: the level's result, the coins) is counted among the <see cref="storageFrames"/>:
-/// a file write is not free. Times go into fixed histograms, so measuring allocates nothing.</para>
+/// scene is loaded, are counted among the <see cref="loadFrames"/>. A frame that reaches stored data or writes a
+/// report (a preferences write, a database statement, a log line: the level's result, the coins, an analytics event
+/// of a phase's end) is counted among the <see cref="storageFrames"/>: writing out is not free. Times go into fixed histograms, so measuring allocates nothing.</para>
 /// <para>Install it after the drawing services, so that its drawing mark comes after the renderer.</para>
 /// </remarks>
 public sealed class FrameStats : IHostSystem
@@ -54,6 +54,7 @@ public sealed class FrameStats : IHostSystem
     private GameObject? _finalSceneSeen;
     private readonly Preferences? _preferences;
     private long _savesAtStart;
+    private long _linesAtStart;
     private GameDatabase? _database;
     private long _commandsAtStart;
 
@@ -72,7 +73,7 @@ public sealed class FrameStats : IHostSystem
     /// <summary>Frames after the warm-up that built a phase or the final scene (or followed one), or ended with a scene load, and so were not counted as warm.</summary>
     public long loadFrames { get; private set; }
 
-    /// <summary>Frames after the warm-up, not load frames, that wrote preferences or ran database statements, and so were not counted as warm.</summary>
+    /// <summary>Frames after the warm-up, not load frames, that wrote preferences, ran database statements or wrote log lines, and so were not counted as warm.</summary>
     public long storageFrames { get; private set; }
 
     /// <summary>Warm frames that allocated anything.</summary>
@@ -108,7 +109,7 @@ public sealed class FrameStats : IHostSystem
         var inv = CultureInfo.InvariantCulture;
         log.Info("stats: " + frames.ToString(inv) + " frames, " + warmFrames.ToString(inv) + " warm ("
             + loadFrames.ToString(inv) + " more built a phase or the final scene, or loaded a scene; "
-            + storageFrames.ToString(inv) + " reached stored data)");
+            + storageFrames.ToString(inv) + " wrote out stored data or log lines)");
         log.Info("stats: " + Line("update ", _update));
         log.Info("stats: " + Line("physics", _physics));
         log.Info("stats: " + Line("render ", _render));
@@ -148,6 +149,7 @@ public sealed class FrameStats : IHostSystem
         }
         _loadedLastFrame = false;
         _savesAtStart = _preferences?.SaveCount ?? 0;
+        _linesAtStart = _host.Log.LineCount;
         _database = CurrentDatabase();
         _commandsAtStart = _database?.commandCount ?? 0;
         _frameStart = Stopwatch.GetTimestamp();
@@ -221,10 +223,10 @@ public sealed class FrameStats : IHostSystem
         return woke;
     }
 
-    /// <summary>True when this frame wrote the preferences or ran a statement on the database.</summary>
+    /// <summary>True when this frame wrote the preferences or the log, or ran a statement on the database.</summary>
     private bool ReachedStorage()
     {
-        if ((_preferences?.SaveCount ?? 0) != _savesAtStart)
+        if ((_preferences?.SaveCount ?? 0) != _savesAtStart || _host.Log.LineCount != _linesAtStart)
             return true;
         var database = CurrentDatabase();
         // A database opened this frame was read this frame.

@@ -49,7 +49,7 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void BuildingAPhaseOrTheFinalScene_ALoad_OrAPreferencesWrite_AreNotCountedAsWarmFrames()
+    public void BuildingAPhaseOrTheFinalScene_ALoad_OrWritingOut_AreNotCountedAsWarmFrames()
     {
         using var field = new PlayField();
         string folder = Directory.CreateTempSubdirectory("skyhook-stats-").FullName;
@@ -97,17 +97,21 @@ public sealed class FrameStatsTests
             Assert.Equal(4, stats.loadFrames);
             Assert.Equal(warm + 7, stats.warmFrames);
 
-            // Writing progress reaches the disk: that frame is counted apart, the next plays on warm.
+            // Writing progress or a report goes out: that frame is counted apart, the next plays on warm.
             prefs.SetInt("Coins", 5);
             waker.save = prefs;
             field.Host.RunFrames(2);
             Assert.Equal(1, stats.storageFrames);
             Assert.Equal(warm + 8, stats.warmFrames);
+            waker.report = "PHASE COMPLETE";
+            field.Host.RunFrames(2);
+            Assert.Equal(2, stats.storageFrames);
+            Assert.Equal(warm + 9, stats.warmFrames);
 
             field.Host.Scenes.ReloadActive();
             field.Host.RunFrames(1);
             Assert.Equal(5, stats.loadFrames);
-            Assert.Equal(warm + 8, stats.warmFrames);
+            Assert.Equal(warm + 9, stats.warmFrames);
         }
         finally
         {
@@ -115,11 +119,12 @@ public sealed class FrameStatsTests
         }
     }
 
-    /// <summary>Brings its target into play in the middle of a frame, as the session does with the next phase, or writes the preferences once.</summary>
+    /// <summary>Brings its target into play in the middle of a frame, as the session does with the next phase, or writes the preferences or a log line once.</summary>
     private sealed class Waker : Component
     {
         public GameObject? target;
         public Preferences? save;
+        public string? report;
 
         protected override void Update()
         {
@@ -127,6 +132,9 @@ public sealed class FrameStatsTests
                 t.SetActive(true);
             save?.Save();
             save = null;
+            if (report is not null)
+                Host.Log.Info(report);
+            report = null;
         }
     }
 }
