@@ -66,6 +66,21 @@ public sealed class HookWobbleEffect : Component
         if (float.IsNaN(_baseAmount))
             _baseAmount = curveAmount;
         hook ??= GetComponent<HookBehaviour>();
+        lineRenderer ??= GetComponent<LineRenderer>();
+        ReserveLine(lineRenderer, _points.Length);
+    }
+
+    /// <summary>
+    /// Gives <paramref name="line"/> room for <paramref name="count"/> points now, while the pack is being built,
+    /// so that the first shot of the pack does not grow the line; the points it had are kept as they were.
+    /// </summary>
+    private static void ReserveLine(LineRenderer? line, int count)
+    {
+        if (line is null || line.PositionCount >= count)
+            return;
+        int kept = line.PositionCount;
+        line.PositionCount = count;
+        line.PositionCount = kept;
     }
 
     /// <summary>A new shot: a fresh, random wobble and no bends.</summary>

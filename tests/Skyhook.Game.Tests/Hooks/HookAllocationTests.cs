@@ -30,4 +30,25 @@ public class HookAllocationTests
         Assert.True(s.Shooter.throwCount - shots > 100, "the stream stopped");
         Assert.True(allocated == 0, allocated + " bytes allocated in 2 s of held press at a " + target);
     }
+
+    [Fact]
+    public void The_first_shot_of_a_prepared_pack_builds_nothing()
+    {
+        using var s = new HookScene();
+        var air = new Vector3(0f, s.LeftOrigin().Y - 1.2f, 0f);
+        // One shot that misses and comes back warms up what every shot uses; it is the pack the pool hands out next.
+        s.TapAt(air);
+        s.RunUntil(() => s.Shooter.PacksInUse == 1, "the first shot is fired");
+        s.RunUntil(() => s.Shooter.PacksInUse == 0, "the missed hook comes back");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.TapAt(air);
+        s.Host.RunFrames(4);
+        s.TapAt(air); // the first hook still flies: this shot takes the pack nobody has fired yet
+        s.Host.RunFrames(4);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, s.Shooter.PacksInUse);
+        Assert.True(allocated == 0, allocated + " bytes allocated by the first flight of a prepared pack");
+    }
 }
