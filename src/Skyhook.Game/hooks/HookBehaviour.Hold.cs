@@ -147,17 +147,22 @@ public sealed partial class HookBehaviour : IObjectHook
         selfMaterial?.SetColor(ColorPropertyOf(selfMaterial), normalColor);
     }
 
-    /// <summary>Hides every extra strand drawn to the held object.</summary>
+    /// <summary>
+    /// Hides every extra strand drawn to the held object: this hook's own (also when it has just left the object's
+    /// hooks) and those of every other hook on the object.
+    /// </summary>
     public void EraseLines()
     {
         var obj = attachedObject;
         if (obj is null)
             return;
-        var lines = obj.lines;
-        if (lines is null)
-            return;
-        for (int i = 0; i < lines.Count; i++)
-            lines[i].SetActive(false);
+        HideStrands();
+        var hooks = obj.activeHooks;
+        for (int i = 0; i < hooks.Count; i++)
+        {
+            if (hooks[i] is HookBehaviour other && other != this)
+                other.HideStrands();
+        }
     }
 
     /// <summary>Starts (or restarts) the hold countdown.</summary>

@@ -68,24 +68,25 @@ public sealed partial class HookBehaviour
             UpdateStrands();
     }
 
-    /// <summary>Draws two thin strands beside the rope where it meets the held object.</summary>
+    /// <summary>
+    /// Draws two thin strands beside the rope where it meets the held object. The held object's hooks find them
+    /// through its list of hooks (see <see cref="EraseLines"/>), so showing them builds nothing.
+    /// </summary>
     private void AddExtraLines()
     {
-        var obj = attachedObject;
         if (_strandA is null || _strandB is null)
             return;
         _strandA.GameObject.SetActive(true);
         _strandB.GameObject.SetActive(true);
         _strandsShown = true;
-        if (obj is not null)
-        {
-            var lines = obj.lines ??= new List<GameObject>();
-            if (!lines.Contains(_strandA.GameObject))
-                lines.Add(_strandA.GameObject);
-            if (!lines.Contains(_strandB.GameObject))
-                lines.Add(_strandB.GameObject);
-        }
         UpdateStrands();
+    }
+
+    /// <summary>Hides this hook's two strands.</summary>
+    private void HideStrands()
+    {
+        _strandA?.GameObject.SetActive(false);
+        _strandB?.GameObject.SetActive(false);
     }
 
     private void UpdateStrands()
@@ -162,14 +163,6 @@ public sealed partial class HookBehaviour
         if (_state == HookState.Idle)
             return;
         ReleaseHold(keepInList: false);
-        var lines = attachedObject?.lines;
-        if (lines is not null)
-        {
-            if (_strandA is not null)
-                lines.Remove(_strandA.GameObject);
-            if (_strandB is not null)
-                lines.Remove(_strandB.GameObject);
-        }
         _state = HookState.Idle;
         if (pack is not null)
             shooterManager?.ReturnPack(pack);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhook.Engine.Core;
 using Skyhook.Game.hooks;
 using Skyhook.Game.objects;
 
@@ -70,6 +71,26 @@ public class HookHoldTests
     }
 
     [Fact]
+    public void Erasing_one_hook_s_lines_hides_the_strands_of_every_hook_on_the_object()
+    {
+        using var s = new HookScene();
+        // Weight 10: each hook alone secures the box, so neither hook's countdown hides the strands by itself.
+        var crate = s.Crate(new Vector3(0f, s.LeftOrigin().Y - 1f, 0f), 10, kinematic: true);
+        s.TapAt(crate.Transform.Position);
+        s.RunUntil(() => crate.supportedWeight == 10, "the first hook lands");
+        s.TapAt(crate.Transform.Position);
+        s.RunUntil(() => crate.supportedWeight == 20, "the second hook lands");
+        s.Host.RunFrames(1);
+        var first = (HookBehaviour)crate.activeHooks[0];
+        var second = (HookBehaviour)crate.activeHooks[1];
+        Assert.All(Strands(first).Concat(Strands(second)), g => Assert.True(g.ActiveSelf, g.Name + " is not drawn"));
+
+        first.EraseLines();
+
+        Assert.All(Strands(first).Concat(Strands(second)), g => Assert.False(g.ActiveSelf, g.Name + " is still drawn"));
+    }
+
+    [Fact]
     public void Releasing_every_hook_during_a_countdown_never_takes_a_hook_s_weight_twice()
     {
         using var s = new HookScene();
@@ -91,6 +112,12 @@ public class HookHoldTests
         Assert.True(third.IsCountingDown);
         Assert.Equal(10, crate.supportedWeight);
     }
+
+    private static GameObject[] Strands(HookBehaviour hook) =>
+    [
+        hook.pack!.Transform.Find(HookPack.StrandAName)!.GameObject,
+        hook.pack.Transform.Find(HookPack.StrandBName)!.GameObject,
+    ];
 
     private static HookBehaviour HookOn(HookingObject obj)
     {
