@@ -219,9 +219,10 @@ public sealed class ShooterManager : Component
         var dir = RayBundle.SafeNormal(target - originWorld, -Vector3.UnitY);
 
         shotEffects?.MakePressEffects(target);
-        HookServices.PlayWebSound(this, hookPackPrefab.Prototype.webSound);
-
         var pack = _pool.Take(hookPackPrefab, scene, originWorld);
+        // The pack is a copy of the skin's template: its sound is the template's, read without building anything.
+        HookServices.PlayWebSound(this, pack.webSound);
+
         wholeHook = pack;
         pack.hook?.SetTargetDirection(this, pack, dir, target, isContinuous);
         throwCount++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhook.Engine.Audio;
 using Skyhook.Game.hooks;
 
 namespace Skyhook.Game.Tests.Hooks;
@@ -99,6 +100,26 @@ public class ShooterTests
         int fired = s.Shooter.throwCount;
         s.Run(0.3f);
         Assert.Equal(fired, s.Shooter.throwCount);
+    }
+
+    [Theory]
+    [InlineData("Web_Classic", "webThrow")]
+    [InlineData("Web_Ice", "webThrow2")]
+    [InlineData("Web_Fire", "webThrow3")]
+    public void A_shot_plays_the_sound_of_the_web_skin_worn(string skin, string sound)
+    {
+        using var s = new HookScene();
+        var audio = new NullAudio(s.Host);
+        s.Host.AddService<AudioService>(audio);
+        s.Shooter.hookSkinPrefabList.Add(s.Packs.Get<HookPack>(skin));
+        s.Shooter.ChooseSkin(skin);
+
+        s.TapAt(new Vector3(0f, s.LeftOrigin().Y - 1.5f, 0f));
+        s.Host.RunFrames(2);
+
+        Assert.Equal(1, s.Shooter.throwCount);
+        Assert.Equal(1, audio.PlayCount);
+        Assert.Equal(1, audio.CountPlays(sound));
     }
 
     [Fact]
