@@ -55,16 +55,28 @@ internal sealed class HookPackPool
     }
 
     /// <summary>Copies <paramref name="count"/> packs of <paramref name="template"/> now, so the first shots build nothing.</summary>
+    /// <remarks>
+    /// Every copy is made before any is parked: while they are all drawn at once, the scene makes room for that many
+    /// drawn packs, so the shots that later show them all at once make no room of their own.
+    /// </remarks>
     public void Prewarm(TemplateRef<HookPack> template, Scene scene, int count)
     {
         var stack = StackOf(template.Name);
-        for (int i = stack.Count; i < count; i++)
+        int first = stack.Count;
+        for (int i = first; i < count; i++)
         {
             var pack = template.Instantiate(scene, new Vector3(0f, -1000f, 0f), Quaternion.Identity);
             _skinOf[pack] = template.Name;
             Created++;
-            pack.Park();
             stack.Push(pack);
+        }
+        // The new copies are on top of the stack.
+        int made = count - first;
+        foreach (var pack in stack)
+        {
+            if (made-- <= 0)
+                break;
+            pack.Park();
         }
     }
 

@@ -32,23 +32,26 @@ public class HookAllocationTests
     }
 
     [Fact]
-    public void The_first_shot_of_a_prepared_pack_builds_nothing()
+    public void Firing_every_prepared_pack_at_once_builds_nothing()
     {
-        using var s = new HookScene();
+        const int packs = 12;
+        using var s = new HookScene(prewarmedPacks: packs);
         var air = new Vector3(0f, s.LeftOrigin().Y - 1.2f, 0f);
-        // One shot that misses and comes back warms up what every shot uses; it is the pack the pool hands out next.
+        // One shot that misses and comes back warms up what every shot uses.
         s.TapAt(air);
         s.RunUntil(() => s.Shooter.PacksInUse == 1, "the first shot is fired");
         s.RunUntil(() => s.Shooter.PacksInUse == 0, "the missed hook comes back");
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        s.TapAt(air);
-        s.Host.RunFrames(4);
-        s.TapAt(air); // the first hook still flies: this shot takes the pack nobody has fired yet
-        s.Host.RunFrames(4);
+        // A shot every other frame: the first hooks still fly when the last packs, never fired yet, are taken.
+        for (int i = 0; i < packs; i++)
+        {
+            s.TapAt(air);
+            s.Host.RunFrames(2);
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(2, s.Shooter.PacksInUse);
-        Assert.True(allocated == 0, allocated + " bytes allocated by the first flight of a prepared pack");
+        Assert.Equal(packs, s.Shooter.PacksInUse);
+        Assert.True(allocated == 0, allocated + " bytes allocated by the first flight of the prepared packs");
     }
 }

@@ -17,7 +17,7 @@ namespace Skyhook.Game.Tests.Hooks;
 /// </summary>
 internal sealed class HookScene : IDisposable
 {
-    public HookScene(float phaseY = 0f, float timeScale = 1f)
+    public HookScene(float phaseY = 0f, float timeScale = 1f, int prewarmedPacks = 2)
     {
         Host = new HeadlessHost();
         Input = new ScriptedInput();
@@ -47,7 +47,7 @@ internal sealed class HookScene : IDisposable
 
         var shooterObject = new GameObject("Shooter");
         Shooter = shooterObject.AddComponent<ShooterManager>();
-        Shooter.prewarmedPacks = 2;
+        Shooter.prewarmedPacks = prewarmedPacks;
         Shooter.hookSkinPrefabList.Add(Packs.Get<HookPack>("Web_Classic"));
         Scene.Add(shooterObject);
         Host.RunFrames(1);
