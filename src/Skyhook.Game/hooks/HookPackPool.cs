@@ -22,7 +22,8 @@ internal sealed class HookPackPool
 
     private readonly Dictionary<string, Stack<HookPack>> _free = new(StringComparer.Ordinal);
     private readonly Dictionary<HookPack, string> _skinOf = new();
-    private readonly Queue<HookPack> _stuck = new();
+    // Never holds more than one past the cap: the oldest goes as soon as another joins.
+    private readonly Queue<HookPack> _stuck = new(MaxStuck + 1);
     private readonly List<HookPack> _live = new(SoftLimit);
 
     /// <summary>Packs taken and not yet back.</summary>

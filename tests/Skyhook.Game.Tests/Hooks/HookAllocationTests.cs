@@ -31,27 +31,32 @@ public class HookAllocationTests
         Assert.True(allocated == 0, allocated + " bytes allocated in 2 s of held press at a " + target);
     }
 
-    [Fact]
-    public void Firing_every_prepared_pack_at_once_builds_nothing()
+    [Theory]
+    [InlineData("air")] // the hooks miss and reel back
+    [InlineData("wall")] // the hooks stay stuck on a bare wall
+    public void Firing_every_prepared_pack_at_once_builds_nothing(string target)
     {
         const int packs = 12;
-        using var s = new HookScene(prewarmedPacks: packs);
-        var air = new Vector3(0f, s.LeftOrigin().Y - 1.2f, 0f);
-        // One shot that misses and comes back warms up what every shot uses.
-        s.TapAt(air);
-        s.RunUntil(() => s.Shooter.PacksInUse == 1, "the first shot is fired");
-        s.RunUntil(() => s.Shooter.PacksInUse == 0, "the missed hook comes back");
+        using var s = new HookScene(prewarmedPacks: packs + 1);
+        var point = new Vector3(0f, s.LeftOrigin().Y - 1.2f, 0f);
+        if (target == "wall")
+            s.Wall(point, new Vector3(3f, 0.3f, 1f), "StopsRope");
+        // One shot warms up what every shot uses (a missed hook is back in the pool after a second).
+        s.TapAt(point);
+        s.Run(1f);
+        int warm = s.Shooter.PacksInUse;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        // A shot every other frame: the first hooks still fly when the last packs, never fired yet, are taken.
+        // A shot every other frame: the first hooks are still out when the last packs, never fired yet, are taken.
         for (int i = 0; i < packs; i++)
         {
-            s.TapAt(air);
+            s.TapAt(point);
             s.Host.RunFrames(2);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(packs, s.Shooter.PacksInUse);
+        Assert.Equal(target == "wall" ? 1 : 0, warm);
+        Assert.Equal(warm + packs, s.Shooter.PacksInUse);
         Assert.True(allocated == 0, allocated + " bytes allocated by the first flight of the prepared packs");
     }
 }
