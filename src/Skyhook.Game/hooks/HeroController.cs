@@ -51,7 +51,7 @@ public sealed class HeroController : Component, IHeroFigure
     /// How far below the top edge of the screen (on the play plane) the hero's own origin sits; the drop-in figure
     /// hangs at local height 2.35 above it, in view, and hides at 4, above the edge.
     /// </summary>
-    public float topOffset = 3f;
+    public float topOffset = 3.85f;
 
     /// <summary>Keep the hero at the top of the screen as the camera moves.</summary>
     public bool followCamera = true;
