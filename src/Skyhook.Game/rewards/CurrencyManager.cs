@@ -11,6 +11,7 @@ using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
+using Skyhook.Game.objects;
 using Skyhook.Game.ui;
 
 namespace Skyhook.Game.rewards;
@@ -44,11 +45,27 @@ public sealed class CurrencyManager : Component
     private const string VisualName = "Visual";
 
     private static readonly Vector3 ParkedAt = new(0f, -1000f, 0f);
+
+    // Parked coins stand in a row this far apart, so that their bodies never touch one another.
+    private const float ParkSpacing = 0.5f;
+
+    /// <summary>The most coins prepared when the level is built; a level that needs more makes the rest as they come.</summary>
+    public const int MaxPreparedCoins = 400;
+
+    // Showers that may be bursting at the same time before the list has to grow.
+    private const int PreparedBundles = 32;
+
+    // Texts prepared past the coins a level is known to pay (gifts, rounding), and the most ever prepared.
+    private const int SpareNumberTexts = 64;
+    private const int MaxNumberTexts = 16384;
+
+    private readonly NumberTexts _balanceTexts = new();
     private const float PunchSeconds = 0.15f;
     private const float PunchAmount = 0.15f;
 
     private readonly List<FlyingCoin> _coins = new();
-    private readonly List<Bundle> _bundles = new();
+    private readonly List<Bundle> _bundles = new(PreparedBundles);
+    private readonly List<HookingObject> _objectScratch = new();
     private readonly List<IPendingCoins> _pending = new();
     private int _currentCoins;
     private bool _unsaved;
@@ -150,6 +167,87 @@ public sealed class CurrencyManager : Component
         string text = db.GetRemoteSetting(RemoteSettingKeys.Falling_Coins_Divisor);
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float divisor) && divisor > 0f && float.IsFinite(divisor))
             fallingCounsAmountDivisor = divisor;
+        PrepareCoins(CoinsOfLevel(out int levelCoins));
+        coinsOfLevel = levelCoins + (Session?.currentDBLevel?.completionReward ?? 0);
+        int texts = (int)Math.Min(MaxNumberTexts, (long)coinsOfLevel + SpareNumberTexts);
+        _balanceTexts.Prepare(_currentCoins, texts);
+        earnedCoinTexts.Prepare(0, (int)Math.Min(MaxNumberTexts, (3L * coinsOfLevel) + SpareNumberTexts));
+    }
+
+    /// <summary>
+    /// Makes parked coins until the pool holds <paramref name="count"/> (at most <see cref="MaxPreparedCoins"/>), so
+    /// that showers take them instead of building coins while the level is played.
+    /// </summary>
+    public void PrepareCoins(int count)
+    {
+        count = Math.Min(count, MaxPreparedCoins);
+        if (_coins.Capacity < count)
+            _coins.Capacity = count;
+        while (_coins.Count < count)
+        {
+            var coin = MakeCoin(_coins.Count);
+            if (coin is null)
+                return;
+            _coins.Add(coin);
+            Park(coin);
+        }
+    }
+
+    /// <summary>
+    /// The most coins this level pays through its showers and its completion reward, known once it is built.
+    /// </summary>
+    public int coinsOfLevel { get; private set; }
+
+    /// <summary>
+    /// The texts of this level's earnings from 0 up (three times the level's coins, for a tripled reward), prepared
+    /// when the level is built so that the win screen counts them up without formatting.
+    /// </summary>
+    public NumberTexts earnedCoinTexts { get; } = new();
+
+    /// <summary>Coin objects in the pool (flying or parked).</summary>
+    public int pooledCoins => _coins.Count;
+
+    /// <summary>
+    /// The coin objects <paramref name="coins"/> coins make with <paramref name="divisor"/> coins per object: rounded
+    /// up, and never more than <see cref="MaxCoinsPerBundle"/>; 0 when there is nothing to show.
+    /// </summary>
+    public static int CoinObjectsFor(float coins, float divisor)
+    {
+        if (!(divisor > 0f))
+            divisor = 1f;
+        double n = coins / (double)divisor;
+        if (!(n > 0) || double.IsInfinity(n))
+            return 0;
+        return Math.Min(MaxCoinsPerBundle, (int)Math.Ceiling(n - 1e-6));
+    }
+
+    // Every object of the level that is not a character pays one shower when it leaves the screen secured; a level
+    // needs at most that many coins at once.
+    private int CoinsOfLevel(out int coins)
+    {
+        coins = 0;
+        if (Session is not { } session)
+            return 0;
+        int total = 0;
+        foreach (var phase in session.currentLevelComposition)
+        {
+            if (phase.IsDestroyed)
+                continue;
+            _objectScratch.Clear();
+            phase.GameObject.GetComponentsInChildren(_objectScratch, includeInactive: true);
+            foreach (var obj in _objectScratch)
+            {
+                if (obj.isCharacter)
+                    continue;
+                float amount = CoinRewards.Amount(obj, obj.objectWeight);
+                int objects = CoinObjectsFor(amount, fallingCounsAmountDivisor);
+                total += objects;
+                // Each coin pays one, or the divisor when the object is wrapped in webs: the larger of the two.
+                coins += Math.Max(objects, (int)MathF.Ceiling(amount));
+            }
+        }
+        _objectScratch.Clear();
+        return total;
     }
 
     // Balance ---------------------------------------------------------------------------------------------------
@@ -342,19 +440,27 @@ public sealed class CurrencyManager : Component
         AddCoins(coin.value);
     }
 
-    // A coin that has paid is parked, not hidden: its body stays in the world (held still, out of the way), so
-    // the next shower takes it without building anything.
+    // A coin that has paid is parked, not hidden: its body stays in the world (held still, out of the way, in its
+    // own place of a row so that parked coins never touch), so the next shower takes it without building anything.
     private static void Pay(FlyingCoin coin)
     {
         // A coin goes back to the pool once: a second return is refused.
         if (!coin.flying)
             return;
         coin.flying = false;
+        Park(coin);
+    }
+
+    private static void Park(FlyingCoin coin)
+    {
         if (coin.go.IsDestroyed)
             return;
         coin.visual.GameObject.SetActive(false);
-        coin.body.IsKinematic = true;
-        coin.transform.Position = ParkedAt;
+        // Still and weightless rather than kinematic: switching a body's motion type costs the physics a rebuild.
+        coin.body.UseGravity = false;
+        coin.body.Velocity = Vector3.Zero;
+        coin.body.AngularVelocity = Vector3.Zero;
+        coin.transform.Position = coin.parkedAt;
     }
 
     private int Settle(bool refresh)
@@ -418,7 +524,7 @@ public sealed class CurrencyManager : Component
     private void ShowBalance()
     {
         if (currencyText is not null)
-            currencyText.Value = _currentCoins.ToString(CultureInfo.InvariantCulture);
+            currencyText.Value = _balanceTexts.Get(_currentCoins);
     }
 
     private void UpdatePunch()
@@ -487,7 +593,7 @@ public sealed class CurrencyManager : Component
         }
         if (coin is null)
         {
-            coin = MakeCoin(at);
+            coin = MakeCoin(_coins.Count);
             if (coin is null)
                 return null;
             _coins.Add(coin);
@@ -502,7 +608,8 @@ public sealed class CurrencyManager : Component
         return coin;
     }
 
-    private FlyingCoin? MakeCoin(Vector3 at)
+    // The coin takes the parking place of its index in the pool.
+    private FlyingCoin? MakeCoin(int index)
     {
         if (Scene is null)
             return null;
@@ -527,8 +634,9 @@ public sealed class CurrencyManager : Component
         var body = go.GetComponent<Rigidbody>() ?? go.AddComponent<Rigidbody>();
         // The coin grows in by its picture only: its body keeps its shape.
         var visual = go.Transform.Find(VisualName) ?? go.Transform;
-        var coin = new FlyingCoin(go, body, visual, visual.LocalScale, go.Transform.Rotation);
-        go.Transform.Position = at;
+        var parkedAt = ParkedAt + new Vector3(index * ParkSpacing, 0f, 0f);
+        var coin = new FlyingCoin(go, body, visual, visual.LocalScale, go.Transform.Rotation, parkedAt);
+        go.Transform.Position = parkedAt;
         Scene.Add(go);
         return coin;
     }
@@ -577,8 +685,9 @@ public sealed class CurrencyManager : Component
         }
     }
 
-    private sealed class FlyingCoin(GameObject go, Rigidbody body, Transform visual, Vector3 scale, Quaternion rotation)
+    private sealed class FlyingCoin(GameObject go, Rigidbody body, Transform visual, Vector3 scale, Quaternion rotation, Vector3 parkedAt)
     {
+        public readonly Vector3 parkedAt = parkedAt;
         public readonly GameObject go = go;
         public readonly Rigidbody body = body;
         public readonly Transform transform = go.Transform;

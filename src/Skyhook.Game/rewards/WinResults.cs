@@ -225,7 +225,7 @@ public sealed class WinResults : Component
     {
         _shown = value;
         if (earnedGoldCounter is not null)
-            earnedGoldCounter.Value = value.ToString(CultureInfo.InvariantCulture);
+            earnedGoldCounter.Value = CurrencyManager.get is { } currency ? currency.earnedCoinTexts.Get(value) : value.ToString(CultureInfo.InvariantCulture);
     }
 
     private IEnumerator<Wait> NextGameAfter(float realSeconds)

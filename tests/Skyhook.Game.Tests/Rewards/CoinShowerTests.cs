@@ -168,6 +168,56 @@ public sealed class CoinShowerTests
     }
 
     [Fact]
+    public void PreparedCoins_AreParkedApartAndHidden_AndAShowerTakesThemWithoutBuilding()
+    {
+        using var s = new ShowerScene(1f);
+        s.Currency.PrepareCoins(20);
+        s.Host.RunFrames(1);
+        var coins = new List<GameObject>();
+        foreach (var go in s.Host.Scenes.Active!.Roots)
+        {
+            if (go.Name == CurrencyManager.CoinTemplateName)
+                coins.Add(go);
+        }
+        Assert.Equal(20, coins.Count);
+        var places = new HashSet<Vector3>();
+        foreach (var coin in coins)
+        {
+            // Far below the play field, each in its own place, so that parked bodies never touch one another.
+            Assert.True(coin.Transform.Position.Y < -100f, coin.Transform.Position.ToString());
+            Assert.True(places.Add(coin.Transform.Position), "two coins parked at " + coin.Transform.Position);
+            Assert.False(coin.Transform.Find("Visual")!.GameObject.ActiveSelf);
+        }
+
+        s.Currency.MakeCoinBundle(15f, new Vector3(-1f, 5f, 0f), Vector3.Zero, ignoreDivisor: false);
+        s.Host.RunUntil(() => s.Currency.coinsOnTheirWay == 0 && s.Currency.flyingCoins == 0, 600);
+
+        Assert.Equal(15, s.Currency.earnedCoinsThisLevel);
+        Assert.Equal(20, s.Currency.pooledCoins);
+    }
+
+    [Fact]
+    public void AShowerFromThePreparedPool_AllocatesNothing_EvenInTheFramesInWhichCoinsPay()
+    {
+        using var s = new ShowerScene(1f);
+        s.Currency.PrepareCoins(20);
+        // Warm-up: one shower played out.
+        s.Currency.MakeCoinBundle(15f, new Vector3(-1f, 5f, 0f), Vector3.Zero, ignoreDivisor: false);
+        s.Host.RunUntil(() => s.Currency.coinsOnTheirWay == 0 && s.Currency.flyingCoins == 0, 600);
+        s.Host.RunFrames(30);
+
+        var currency = s.Currency;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        currency.MakeCoinBundle(15f, new Vector3(-1f, 5f, 0f), Vector3.Zero, ignoreDivisor: false);
+        for (int frame = 0; frame < 600 && (currency.coinsOnTheirWay != 0 || currency.flyingCoins != 0); frame++)
+            s.Host.RunFrames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(30, s.Currency.currentCoins);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void TheCoinTemplate_IsABodyOnTheEffectsLayer_WithAPictureThatGrows()
     {
         Skyhook.Engine.Core.Templates.TemplateLibrary.RegisterAssembly(typeof(CurrencyManager).Assembly);
