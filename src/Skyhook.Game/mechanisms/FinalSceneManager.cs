@@ -7,7 +7,6 @@ using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
-using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
 using Skyhook.Game.hooks;
 using Skyhook.Game.rewards;
@@ -148,14 +147,23 @@ public sealed class FinalSceneManager : Component, IPendingCoins
             return;
         var screen = cam.WorldToScreenPoint(position);
         var at = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y)) + new Vector2(Host.Random.Range(-20f, 20f), 0f);
-        var text = texts.Show(at, "+" + amount.ToString(CultureInfo.InvariantCulture), InterfaceStyle.Gold, 72f);
-        var rect = text.RectTransform;
-        rect.TweenAnchoredPosition(at + new Vector2(0f, 80f), 0.45f, Ease.OutSine).UseGameTime().OnComplete(() =>
-        {
-            if (!rect.IsDestroyed)
-                rect.TweenScale(0f, 0.25f, Ease.InBack).UseGameTime().OnComplete(() => FloatingTexts.Release(text));
-        });
+        // Rises for 0.45 s, then shrinks away in 0.25 s, on game seconds; the floating texts play it without tweens.
+        texts.ShowRisingThenShrinking(at, AmountLabel(amount), InterfaceStyle.Gold, 72f, new Vector2(0f, 80f), 0.45f, 0.25f);
     }
+
+    // A flash pays 5 to 9 coins: their labels are made once.
+    private static readonly string[] FlashLabels = MakeLabels(16);
+
+    private static string[] MakeLabels(int count)
+    {
+        var labels = new string[count];
+        for (int i = 0; i < count; i++)
+            labels[i] = "+" + i.ToString(CultureInfo.InvariantCulture);
+        return labels;
+    }
+
+    private static string AmountLabel(int amount) =>
+        amount >= 0 && amount < FlashLabels.Length ? FlashLabels[amount] : "+" + amount.ToString(CultureInfo.InvariantCulture);
 
     private void ChooseHero()
     {

@@ -13,7 +13,10 @@ namespace Skyhook.Game.ui;
 public sealed class FloatingTexts : Component
 {
     private readonly List<Text> _texts = new();
-    private readonly List<Rise> _rises = new();
+    private readonly List<Rise> _rises = new(PreparedTexts);
+
+    /// <summary>Texts made when the interface is built, enough for the busiest moments of play.</summary>
+    public const int PreparedTexts = 24;
 
     /// <summary>Font size of new texts.</summary>
     public float fontSize = 64f;
@@ -39,6 +42,17 @@ public sealed class FloatingTexts : Component
         }
     }
 
+    /// <summary>Makes hidden texts until <paramref name="count"/> are there, so that play does not build any.</summary>
+    public void Prepare(int count)
+    {
+        if (_texts.Capacity < count)
+            _texts.Capacity = count;
+        if (_rises.Capacity < count)
+            _rises.Capacity = count;
+        while (_texts.Count < count)
+            MakeText().GameObject.SetActive(false);
+    }
+
     /// <summary>
     /// Shows <paramref name="value"/> at the canvas point <paramref name="canvasPoint"/>, opaque, at scale 1, in
     /// <paramref name="color"/>. The caller tweens it and calls <see cref="Release"/> when it is done.
@@ -54,13 +68,7 @@ public sealed class FloatingTexts : Component
                 break;
             }
         }
-        if (text is null)
-        {
-            var parent = GameObject.GetComponent<RectTransform>()?.Transform ?? Transform;
-            text = InterfaceStyle.Label(parent, "Floating", string.Empty, fontSize, boxSize, Vector2.Zero, Vector2.Zero);
-            text.Wrap = false;
-            _texts.Add(text);
-        }
+        text ??= MakeText();
         text.GameObject.KillUITweens();
         StopRise(text);
         text.FontSize = size ?? fontSize;
@@ -87,9 +95,32 @@ public sealed class FloatingTexts : Component
             from = canvasPoint,
             to = canvasPoint + rise,
             alpha = color.A,
+            moveEase = Ease.OutQuad,
             moveSeconds = moveSeconds,
             fadeDelay = fadeDelay,
             fadeSeconds = fadeSeconds,
+        });
+        return text;
+    }
+
+    /// <summary>
+    /// As <see cref="Show"/>, and this component plays the text out on game seconds without allocating: it rises by
+    /// <paramref name="rise"/> over <paramref name="moveSeconds"/> (easing out), then shrinks to nothing over
+    /// <paramref name="shrinkSeconds"/> (pulling back first) and is released.
+    /// </summary>
+    public Text ShowRisingThenShrinking(Vector2 canvasPoint, string value, ColorF color, float size, Vector2 rise, float moveSeconds, float shrinkSeconds)
+    {
+        var text = Show(canvasPoint, value, color, size);
+        _rises.Add(new Rise
+        {
+            text = text,
+            from = canvasPoint,
+            to = canvasPoint + rise,
+            alpha = color.A,
+            moveEase = Ease.OutSine,
+            moveSeconds = moveSeconds,
+            shrinks = true,
+            shrinkSeconds = shrinkSeconds,
         });
         return text;
     }
@@ -108,7 +139,23 @@ public sealed class FloatingTexts : Component
             }
             r.time += dt;
             float move = r.moveSeconds > 0f ? MathF.Min(1f, r.time / r.moveSeconds) : 1f;
-            r.text.RectTransform.AnchoredPosition = Vector2.Lerp(r.from, r.to, Easing.Evaluate(Ease.OutQuad, move));
+            r.text.RectTransform.AnchoredPosition = Vector2.Lerp(r.from, r.to, Easing.Evaluate(r.moveEase, move));
+            if (r.shrinks)
+            {
+                // The shrink starts once the text has risen.
+                float after = r.time - r.moveSeconds;
+                float shrink = r.shrinkSeconds > 0f ? Math.Clamp(after / r.shrinkSeconds, 0f, 1f) : (after >= 0f ? 1f : 0f);
+                if (after >= 0f)
+                    r.text.RectTransform.Scale = new Vector2(1f - Easing.Evaluate(Ease.InBack, shrink));
+                if (move >= 1f && shrink >= 1f)
+                {
+                    _rises.RemoveAt(i);
+                    Release(r.text);
+                    continue;
+                }
+                _rises[i] = r;
+                continue;
+            }
             float fade = r.fadeSeconds > 0f ? Math.Clamp((r.time - r.fadeDelay) / r.fadeSeconds, 0f, 1f) : (r.time >= r.fadeDelay ? 1f : 0f);
             r.text.Alpha = r.alpha * (1f - Easing.Evaluate(Ease.OutQuad, fade));
             if (move >= 1f && fade >= 1f)
@@ -119,6 +166,15 @@ public sealed class FloatingTexts : Component
             }
             _rises[i] = r;
         }
+    }
+
+    private Text MakeText()
+    {
+        var parent = GameObject.GetComponent<RectTransform>()?.Transform ?? Transform;
+        var text = InterfaceStyle.Label(parent, "Floating", string.Empty, fontSize, boxSize, Vector2.Zero, Vector2.Zero);
+        text.Wrap = false;
+        _texts.Add(text);
+        return text;
     }
 
     private void StopRise(Text text)
@@ -136,7 +192,10 @@ public sealed class FloatingTexts : Component
         public Vector2 from;
         public Vector2 to;
         public float alpha;
+        public Ease moveEase;
         public float moveSeconds;
+        public bool shrinks;
+        public float shrinkSeconds;
         public float fadeDelay;
         public float fadeSeconds;
         public float time;

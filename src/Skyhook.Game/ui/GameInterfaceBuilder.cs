@@ -92,6 +92,7 @@ public static class GameInterfaceBuilder
 
         var floating = UIBuilder.CreateStretched(o, "Floating");
         ui.floatingTexts = floating.GameObject.AddComponent<FloatingTexts>();
+        ui.floatingTexts.Prepare(FloatingTexts.PreparedTexts);
     }
 
     private static void BuildLanding(Transform root, UIManager ui)
