@@ -16,6 +16,25 @@ public sealed partial class GameManager
     private LevelView? _connectorEndHeldBack;
     private bool _levelEnding;
 
+    // The session's timed steps between phases, prepared when the session is made so that phase changes start no
+    // new routine objects.
+    private RoutinePool<bool>? _guards;
+    private RoutinePool<bool>? _losses;
+    private RoutinePool<(LevelView finished, bool byPassWaitTime)>? _phaseChanges;
+    private RoutinePool<LevelView>? _phaseReadies;
+    private RoutinePool<LevelView>? _phaseEnds;
+    private RoutinePool<bool>? _heroUps;
+
+    private void PreparePhaseRoutines()
+    {
+        _guards = new RoutinePool<bool>(GuardStep, 1);
+        _losses = new RoutinePool<bool>(LoseStep, 1);
+        _phaseChanges = new RoutinePool<(LevelView, bool)>(PhaseChangeStep, 1);
+        _phaseReadies = new RoutinePool<LevelView>(PhaseReadyStep, 1);
+        _phaseEnds = new RoutinePool<LevelView>(PhaseEndStep, 2);
+        _heroUps = new RoutinePool<bool>(HeroUpStep, 2);
+    }
+
     /// <summary>
     /// Ends the current phase: the next one starts (after 0.25 game seconds unless <paramref name="byPassWaitTime"/>),
     /// or the level is won when this was the last. Ignored when not playing and within 1.5 game seconds of the
@@ -38,7 +57,7 @@ public sealed partial class GameManager
 
         justFinishedPhase = true;
         StopRoutine(_guardRoutine);
-        _guardRoutine = StartRoutine(ClearPhaseEndGuard());
+        _guardRoutine = (_guards ??= new RoutinePool<bool>(GuardStep, 1)).Start(GameObject, Wait.Seconds(PhaseEndGuardSeconds), false);
 
         if (earthquakeTween.IsPlaying)
             StopEarthquake();
@@ -46,7 +65,7 @@ public sealed partial class GameManager
 
         if (phase.mustMeetSpecialWinConditions && !phase.specialConditionsReached)
         {
-            StartRoutine(LoseAfter(1.2f));
+            (_losses ??= new RoutinePool<bool>(LoseStep, 1)).Start(GameObject, Wait.Seconds(1.2f), false);
             return;
         }
 
@@ -57,7 +76,7 @@ public sealed partial class GameManager
         if (currentPhaseIndex >= currentLevelComposition.Count)
             EndGame(true);
         else
-            StartRoutine(PhaseChange(phase, byPassWaitTime));
+            (_phaseChanges ??= new RoutinePool<(LevelView, bool)>(PhaseChangeStep, 1)).StartNow(GameObject, (phase, byPassWaitTime));
     }
 
     /// <summary>
@@ -127,9 +146,9 @@ public sealed partial class GameManager
         _vehicles.Clear();
     }
 
-    private IEnumerator<Wait> ClearPhaseEndGuard()
+    private bool GuardStep(bool unused, ref int stage, out Wait next)
     {
-        yield return Wait.Seconds(PhaseEndGuardSeconds);
+        next = default;
         justFinishedPhase = false;
         _guardRoutine = default;
         if (_connectorEndHeldBack is { } held)
@@ -138,19 +157,37 @@ public sealed partial class GameManager
             if (held == currentPhase && IsPhaseBeingPlayed(held))
                 EndPhase(true);
         }
+        return false;
     }
 
-    private IEnumerator<Wait> LoseAfter(float seconds)
+    private bool LoseStep(bool unused, ref int stage, out Wait next)
     {
-        yield return Wait.Seconds(seconds);
+        next = default;
         EndGame(false);
+        return false;
     }
 
-    private IEnumerator<Wait> PhaseChange(LevelView finished, bool byPassWaitTime)
+    // The phase-complete message, then (after 0.25 game seconds unless bypassed) the finished phase's objects are
+    // put away and the next phase starts.
+    private bool PhaseChangeStep((LevelView finished, bool byPassWaitTime) change, ref int stage, out Wait next)
     {
-        uiManager?.CompletePhaseMessage(WorldOrigin, PhaseCompleteText);
-        if (!byPassWaitTime)
-            yield return Wait.Seconds(0.25f);
+        next = default;
+        if (stage == 0)
+        {
+            uiManager?.CompletePhaseMessage(WorldOrigin, PhaseCompleteText);
+            if (!change.byPassWaitTime)
+            {
+                stage = 1;
+                next = Wait.Seconds(0.25f);
+                return true;
+            }
+        }
+        FinishPhaseChange(change.finished);
+        return false;
+    }
+
+    private void FinishPhaseChange(LevelView finished)
+    {
         foreach (var obj in finished.interactiveObjects)
         {
             if (!obj.isCharacter && !obj.isVehicle && !obj.isScenarioObject)
@@ -168,7 +205,7 @@ public sealed partial class GameManager
         currentPhase = phase;
         phase.GameObject.SetActive(true);
         analytics.PhaseStart(analyticsEnabled, PhaseEventName(), laterPhase: true);
-        StartRoutine(PhaseReady(phase));
+        (_phaseReadies ??= new RoutinePool<LevelView>(PhaseReadyStep, 1)).Start(GameObject, Wait.NextFrame, phase);
 
         float distance = MathF.Abs(CameraX - phase.Transform.Position.X);
         if (!phase.isConnectionLevel)
@@ -185,28 +222,62 @@ public sealed partial class GameManager
         camBehaviour?.SetTransitionState(distance + 5.25f - early, false, false);
     }
 
-    private IEnumerator<Wait> PhaseReady(LevelView phase)
+    // A new phase gets ready: the next frame its counters start from 0; a connector is ready a game second later,
+    // any other phase once the camera has arrived over it (looked at every frame), when its first object enters play
+    // the frame after.
+    private const int ReadyAfterCounters = 1;
+    private const int ReadyWaitingForCamera = 2;
+    private const int ReadyCameraArrived = 3;
+    private const int ReadyConnector = 4;
+
+    private bool PhaseReadyStep(LevelView phase, ref int stage, out Wait next)
     {
-        yield return Wait.NextFrame;
-        currentInteractiveObjectIndex = 0;
-        securedObjects = 0;
-        currentPhaseMoneyStacks = 0;
-        if (phase.isConnectionLevel)
+        switch (stage)
         {
-            yield return Wait.Seconds(1f);
+            case ReadyAfterCounters:
+                currentInteractiveObjectIndex = 0;
+                securedObjects = 0;
+                currentPhaseMoneyStacks = 0;
+                stage = phase.isConnectionLevel ? ReadyConnector : ReadyWaitingForCamera;
+                next = phase.isConnectionLevel ? Wait.Seconds(1f) : Wait.NextFrame;
+                return true;
+            case ReadyWaitingForCamera:
+                next = Wait.NextFrame;
+                if (MathF.Abs(CameraX - phase.Transform.Position.X) < 0.2f)
+                    stage = ReadyCameraArrived;
+                return true;
+            case ReadyCameraArrived:
+                ActivateNextInteractableObject();
+                heroController?.MakeAlterDown();
+                StartHeroUpLater();
+                break;
         }
-        else
-        {
-            yield return Wait.Until(() => MathF.Abs(CameraX - phase.Transform.Position.X) < 0.2f);
-            yield return Wait.NextFrame;
-            ActivateNextInteractableObject();
-            heroController?.MakeAlterDown();
-            StartRoutine(HeroUpLater());
-        }
+        next = default;
         Time.TimeScale = normalTimeScale;
         if (!string.IsNullOrEmpty(phase.tutorialText) && levelLoop == 0)
             uiManager?.ShowTutoMessage();
         phase.isLevelReady = true;
+        return false;
+    }
+
+    private bool PhaseEndStep(LevelView phase, ref int stage, out Wait next)
+    {
+        next = default;
+        // Only the phase that scheduled this end may be ended by it.
+        if (currentPhase == phase && IsPhaseBeingPlayed(phase))
+            EndPhase(false);
+        return false;
+    }
+
+    // The hero comes back up a game second after going down to shoot.
+    private void StartHeroUpLater() =>
+        (_heroUps ??= new RoutinePool<bool>(HeroUpStep, 2)).Start(GameObject, Wait.Seconds(1f), false);
+
+    private bool HeroUpStep(bool unused, ref int stage, out Wait next)
+    {
+        next = default;
+        heroController?.MakeAlterUp();
+        return false;
     }
 
     private void StoreNextLevel()

@@ -227,6 +227,12 @@ public sealed partial class GameManager : Component
 
     private Preferences? Prefs => DbManager.get is { isReady: true } db ? db.database.preferences : Host.GetService<Preferences>();
 
+    private const int SpareActiveObjects = 16;
+
+    private string?[] _phaseNames = [];
+    private int _phaseNamesFake = -1;
+    private int _phaseNamesLevel = -1;
+
     private float CameraX => camBehaviour is null ? 0f : camBehaviour.Transform.Position.X;
 
     // Creation --------------------------------------------------------------------------------------------------
@@ -247,8 +253,21 @@ public sealed partial class GameManager : Component
             analytics.Initialize();
         ReasignateCorrectIndex();
         LoadLevel();
+        SizeActiveObjects();
+        PreparePhaseRoutines();
+        PreparePhaseNames();
         if (!notificationsCheckedThisSession)
             StartRoutine(RetentionCheck());
+    }
+
+    // Every hookable object of the level may be among the ones hooks aim at, so the list is sized for all of them
+    // (and a few that enter later, such as nested objects and candy) when the level is built.
+    private void SizeActiveObjects()
+    {
+        var found = new List<HookingObject>();
+        for (int i = 0; i < currentLevelComposition.Count; i++)
+            currentLevelComposition[i].GameObject.GetComponentsInChildren(found, includeInactive: true);
+        activeIngameObjects.Capacity = Math.Max(activeIngameObjects.Capacity, found.Count + SpareActiveObjects);
     }
 
     // Start of play ---------------------------------------------------------------------------------------------
@@ -270,7 +289,7 @@ public sealed partial class GameManager : Component
         {
             areWePlaying = true;
             heroController?.MakeAlterDown();
-            StartRoutine(HeroUpLater());
+            StartHeroUpLater();
         }
         analytics.PhaseStart(analyticsEnabled, PhaseEventName(), laterPhase: false);
         if (phase.isConnectionLevel)
@@ -291,12 +310,6 @@ public sealed partial class GameManager : Component
         _starting = false;
         if (!levelEnded)
             areWePlaying = true;
-    }
-
-    private IEnumerator<Wait> HeroUpLater()
-    {
-        yield return Wait.Seconds(1f);
-        heroController?.MakeAlterUp();
     }
 
     private IEnumerator<Wait> ActivateNextFrame()
@@ -375,7 +388,7 @@ public sealed partial class GameManager : Component
         if (phase.targetReachingObjective || phase.isConnectionLevel)
             return;
         float delay = endGameCheckDelay * (phase.isSuperBossLevel ? 3.15f : 1f);
-        StartRoutine(DelayedPhaseEnd(phase, delay));
+        (_phaseEnds ??= new RoutinePool<LevelView>(PhaseEndStep, 2)).Start(GameObject, Wait.RealSeconds(delay), phase);
     }
 
     /// <summary>Counts one secured object less (it lost its hold).</summary>
@@ -384,14 +397,6 @@ public sealed partial class GameManager : Component
         securedObjects--;
         if (debugFallingObjects)
             Host.Log.Info(obj.Name + " Unsafe: " + securedObjects + " total: " + (currentPhase?.interactiveObjects.Count ?? 0));
-    }
-
-    private IEnumerator<Wait> DelayedPhaseEnd(LevelView phase, float realSeconds)
-    {
-        yield return Wait.RealSeconds(realSeconds);
-        // Only the phase that scheduled this end may be ended by it.
-        if (currentPhase == phase && IsPhaseBeingPlayed(phase))
-            EndPhase(false);
     }
 
     private bool IsPhaseBeingPlayed(LevelView phase) =>
@@ -405,7 +410,22 @@ public sealed partial class GameManager : Component
         var prefs = Prefs;
         int fake = prefs?.GetInt(PreferenceKeys.CurrentFakeLevel) ?? currentFakeLevelIndex;
         int level = prefs?.GetInt(PreferenceKeys.CurrentLevel) ?? currentLevelIndex;
-        return AnalyticsNames.Phase(fake, level, currentPhaseIndex);
+        int phase = currentPhaseIndex;
+        if (fake == _phaseNamesFake && level == _phaseNamesLevel && phase >= 0 && phase < _phaseNames.Length)
+            return _phaseNames[phase] ??= AnalyticsNames.Phase(fake, level, phase);
+        return AnalyticsNames.Phase(fake, level, phase);
+    }
+
+    // The phase event names of the level being built, made once: the counters they are made of do not change while
+    // it is played.
+    private void PreparePhaseNames()
+    {
+        var prefs = Prefs;
+        _phaseNamesFake = prefs?.GetInt(PreferenceKeys.CurrentFakeLevel) ?? currentFakeLevelIndex;
+        _phaseNamesLevel = prefs?.GetInt(PreferenceKeys.CurrentLevel) ?? currentLevelIndex;
+        _phaseNames = new string?[currentLevelComposition.Count + 1];
+        for (int i = 0; i < _phaseNames.Length; i++)
+            _phaseNames[i] = AnalyticsNames.Phase(_phaseNamesFake, _phaseNamesLevel, i);
     }
 
     private static Vector3 WorldOrigin => Vector3.Zero;

@@ -160,6 +160,10 @@ public sealed partial class HookingObject
     // about at the edge of the screen leave and enter it often).
     private Countdown _delayedHide;
 
+    // The activation delay and the emergency time-out, prepared with the object so that entering play makes no routine.
+    private RoutinePool<bool>? _activations;
+    private RoutinePool<bool>? _timeOuts;
+
     /// <summary>True while the session counts this object among its phase's secured objects.</summary>
     public bool IsCounted => _counted;
 
@@ -172,6 +176,8 @@ public sealed partial class HookingObject
     {
         rBody = GetComponent<Rigidbody>();
         gameManager = GameManager.get;
+        _activations = new RoutinePool<bool>(ActivationStep, 1);
+        _timeOuts = new RoutinePool<bool>(TimeOutStep, 1);
         objCollider = GetComponent<Collider>();
         numberText = GetComponentInChildren<HookCountText>(includeInactive: true);
         characterController = GetComponent<CharacterBehaviour>();
@@ -261,7 +267,7 @@ public sealed partial class HookingObject
         }
         else
         {
-            RunOnSession(DelayedActivation(calledFromConnector));
+            StartDelayedActivation(calledFromConnector);
             if (calledFromConnector)
             {
                 for (int i = 0; i < forceObjectsToFall.Count; i++)
@@ -270,25 +276,38 @@ public sealed partial class HookingObject
         }
     }
 
-    private IEnumerator<Wait> DelayedActivation(bool calledFromConnector)
+    // The release waits for the activation delay; the session runs the wait, so hiding the object does not cancel it.
+    private void StartDelayedActivation(bool calledFromConnector)
     {
         if (rBody is null)
-            yield break;
-        while (true)
+            return;
+        _activations ??= new RoutinePool<bool>(ActivationStep, 1);
+        var first = Wait.RealSeconds(activationDelay);
+        var session = Session;
+        if (session is not null && session.GameObject.ActiveInHierarchy)
+            _activations.Start(session.GameObject, first, calledFromConnector);
+        else if (GameObject.ActiveInHierarchy)
+            _activations.Start(GameObject, first, calledFromConnector);
+    }
+
+    private bool ActivationStep(bool calledFromConnector, ref int stage, out Wait next)
+    {
+        next = default;
+        if (IsDestroyed)
+            return false;
+        if (OnObjectActivated.ListenerCount > 0)
+            OnObjectActivated.Invoke(this);
+        // While a tutorial shows, nothing is let go; try again after another delay.
+        if (Session?.tutorialManager is { showingTutorial: true })
         {
-            yield return Wait.RealSeconds(activationDelay);
-            if (IsDestroyed)
-                yield break;
-            if (OnObjectActivated.ListenerCount > 0)
-                OnObjectActivated.Invoke(this);
-            // While a tutorial shows, nothing is let go; try again after another delay.
-            if (Session?.tutorialManager is not { showingTutorial: true })
-                break;
+            next = Wait.RealSeconds(activationDelay);
+            return true;
         }
         if (isCharacter || !isTemplate || hardToLiftObject || nestedObject is null)
             Release(calledFromConnector);
         else
             ActivateNestedObject();
+        return false;
     }
 
     /// <summary>Lets the object go: it falls (or its character comes to life) and hooks may aim at it.</summary>
@@ -326,7 +345,7 @@ public sealed partial class HookingObject
         if (initialForce != Vector3.Zero && rBody is not null)
             rBody.AddForce(initialForce * MathF.Abs(GravityY), ForceMode.Impulse);
         if (!isCharacter && !hardToLiftObject && Session is { currentLevelIndex: > 0 } && GameObject.ActiveInHierarchy)
-            StartRoutine(EmergencyTimeOut());
+            (_timeOuts ??= new RoutinePool<bool>(TimeOutStep, 1)).Start(GameObject, Wait.Seconds(timeUntilTimeOut), false);
     }
 
     private IEnumerator<Wait> JointBreaking()
@@ -353,15 +372,16 @@ public sealed partial class HookingObject
     /// The emergency time-out: an object that came to rest somewhere without touching the floor counts as done
     /// after 8 game seconds.
     /// </summary>
-    private IEnumerator<Wait> EmergencyTimeOut()
+    private bool TimeOutStep(bool unused, ref int stage, out Wait next)
     {
-        yield return Wait.Seconds(timeUntilTimeOut);
+        next = default;
         if (!isSaved && Session is { areWePlaying: true } && rBody is not null
             && rBody.Velocity.Length() < 0.25f && GameObject.ActiveInHierarchy)
         {
             SetObjectAsSaved(false);
             Host.Log.Info("Saved By Emergency timer (" + Transform.GetPath() + ")");
         }
+        return false;
     }
 
     // Securing --------------------------------------------------------------------------------------------------
@@ -790,15 +810,6 @@ public sealed partial class HookingObject
         var list = Session?.activeIngameObjects;
         if (list is not null && !list.Contains(this))
             list.Add(this);
-    }
-
-    private void RunOnSession(IEnumerator<Wait> routine)
-    {
-        var session = Session;
-        if (session is not null && session.GameObject.ActiveInHierarchy)
-            session.StartRoutine(routine);
-        else if (GameObject.ActiveInHierarchy)
-            StartRoutine(routine);
     }
 
     private void RefreshNumberText()

@@ -6,6 +6,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Engine.UI;
+using Skyhook.Game.flow;
 using Skyhook.Game.services;
 using Skyhook.Game.ui;
 
@@ -37,6 +38,12 @@ public sealed class WinResults : Component
     private bool _choiceMade;
     private bool _videoOpen;
     private int _shown = -1;
+    private int _counted;
+
+    // The screen's timed steps, made when the interface is built (see Prepare).
+    private RoutinePool<bool>? _counting;
+    private RoutinePool<bool>? _claimLater;
+    private RoutinePool<bool>? _nextGame;
 
     /// <summary>Shows the coins of the level.</summary>
     public Text? earnedGoldCounter;
@@ -71,6 +78,30 @@ public sealed class WinResults : Component
     /// <summary>The value the counter shows now.</summary>
     public int shownCoins => _shown;
 
+    /// <summary>
+    /// Makes, while the interface is built, what the screen's first show would otherwise make in play: its routines
+    /// and the tweeners of the counter and the buttons (each with room for its tweens).
+    /// </summary>
+    public void Prepare()
+    {
+        _counting ??= new RoutinePool<bool>(CountStep, 1);
+        _claimLater ??= new RoutinePool<bool>(ClaimLaterStep, 1);
+        _nextGame ??= new RoutinePool<bool>(NextGameStep, 1);
+        PrepareTweener(earnedGoldCounter?.RectTransform);
+        PrepareTweener(multiplyRewardButton?.RectTransform);
+        PrepareTweener(claimButton?.RectTransform);
+    }
+
+    // A tween started and killed at once leaves the element's tweener in place, with room for its tweens; the
+    // element itself is not touched (a tween writes nothing before its first update).
+    private static void PrepareTweener(RectTransform? rect)
+    {
+        if (rect is null)
+            return;
+        rect.TweenScale(rect.Transform.LocalScale, 0f);
+        rect.GameObject.KillUITweens();
+    }
+
     /// <inheritdoc/>
     protected override void OnEnable()
     {
@@ -94,7 +125,7 @@ public sealed class WinResults : Component
             earnedGoldCounter.GameObject.SetActive(true);
             rect.TweenScale(own, 0.25f, Ease.OutBack).From(Vector3.Zero);
         }
-        StartRoutine(MoneyCount());
+        StartCounting();
         SetScale(multiplyRewardButton, 0f);
         SetScale(claimButton, 0f);
         if (PAXMgr.IsADReady(PaxVideoStr.double_mfzs) && multiplyRewardButton is not null)
@@ -103,7 +134,7 @@ public sealed class WinResults : Component
             multiplyRewardButton.RectTransform.TweenScale(ButtonScale, 0.25f, Ease.OutBack);
             if (continueText is not null)
                 continueText.Value = NoThanksText;
-            StartRoutine(ShowClaimLater());
+            (_claimLater ??= new RoutinePool<bool>(ClaimLaterStep, 1)).Start(GameObject, Wait.RealSeconds(timeBeforeContinue), false);
         }
         else
         {
@@ -131,7 +162,7 @@ public sealed class WinResults : Component
         ShrinkAway(claimButton);
         ShrinkAway(multiplyRewardButton);
         PlayCoinExplosion();
-        StartRoutine(NextGameAfter(0.15f));
+        StartNextGameAfter(0.15f);
     }
 
     /// <summary>The continue button: coins burst, the next level follows, and the "level_win" interstitial shows.</summary>
@@ -143,7 +174,7 @@ public sealed class WinResults : Component
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
         PlayCoinExplosion();
         ShrinkAway(claimButton);
-        StartRoutine(NextGameAfter(0.15f));
+        StartNextGameAfter(0.15f);
         PAXMgr.ShowAD(PaxVideoStr.level_win);
     }
 
@@ -185,11 +216,12 @@ public sealed class WinResults : Component
 
     private UIManager? Interface => uiManager is { IsDestroyed: false } ui ? ui : uiManager = UIManager.get;
 
-    private IEnumerator<Wait> ShowClaimLater()
+    private bool ClaimLaterStep(bool unused, ref int stage, out Wait next)
     {
-        yield return Wait.RealSeconds(timeBeforeContinue);
+        next = default;
         if (!_choiceMade)
             ShowClaim();
+        return false;
     }
 
     private void ShowClaim()
@@ -201,23 +233,34 @@ public sealed class WinResults : Component
         ScreenShots.Opened(Host, "win");
     }
 
-    private IEnumerator<Wait> MoneyCount()
+    // The counter goes up by two per frame to the exact earnings, read afresh at every step; then it keeps following
+    // them. The first frame's step is taken at once.
+    private void StartCounting()
     {
-        // Up by two per frame to the exact earnings, read afresh at every step; then it keeps following them.
-        int i = 0;
+        _counted = 0;
+        CountToNextFrame();
+        (_counting ??= new RoutinePool<bool>(CountStep, 1)).Start(GameObject, Wait.NextFrame, false);
+    }
+
+    private bool CountStep(bool unused, ref int stage, out Wait next)
+    {
+        CountToNextFrame();
+        next = Wait.NextFrame;
+        return true;
+    }
+
+    private void CountToNextFrame()
+    {
         while (true)
         {
             int earned = CurrencyManager.get?.earnedCoinsThisLevel ?? 0;
-            if (i > earned)
-            {
-                yield return Wait.NextFrame;
-                continue;
-            }
-            Show(i);
-            bool even = i % 2 == 0;
-            i++;
+            if (_counted > earned)
+                return;
+            Show(_counted);
+            bool even = _counted % 2 == 0;
+            _counted++;
             if (even)
-                yield return Wait.NextFrame;
+                return;
         }
     }
 
@@ -228,10 +271,14 @@ public sealed class WinResults : Component
             earnedGoldCounter.Value = CurrencyManager.get is { } currency ? currency.earnedCoinTexts.Get(value) : value.ToString(CultureInfo.InvariantCulture);
     }
 
-    private IEnumerator<Wait> NextGameAfter(float realSeconds)
+    private void StartNextGameAfter(float realSeconds) =>
+        (_nextGame ??= new RoutinePool<bool>(NextGameStep, 1)).Start(GameObject, Wait.RealSeconds(realSeconds), false);
+
+    private bool NextGameStep(bool unused, ref int stage, out Wait next)
     {
-        yield return Wait.RealSeconds(realSeconds);
+        next = default;
         Interface?.OnNextGamePress();
+        return false;
     }
 
     private void PlayCoinExplosion()

@@ -20,7 +20,7 @@ public sealed class GameAnalytics
     public const string LogMark = "<b>GA</b> ";
 
     private readonly Logger _log;
-    private readonly List<AnalyticsEvent> _sent = new();
+    private readonly List<AnalyticsEvent> _sent = new(Keep);
 
     /// <summary>Creates the analytics layer writing to <paramref name="log"/>.</summary>
     public GameAnalytics(Logger log)

@@ -84,9 +84,10 @@ public sealed class FloatingTexts : Component
     /// <summary>
     /// As <see cref="Show"/>, and this component plays the text out on game seconds without allocating: it rises by
     /// <paramref name="rise"/> over <paramref name="moveSeconds"/>, fades out over <paramref name="fadeSeconds"/>
-    /// after <paramref name="fadeDelay"/>, and is released at the end.
+    /// after <paramref name="fadeDelay"/>, and is released at the end. While it rises it grows from scale 1 to
+    /// <paramref name="scaleTo"/> (easing out like the rise).
     /// </summary>
-    public Text ShowRising(Vector2 canvasPoint, string value, ColorF color, float size, Vector2 rise, float moveSeconds, float fadeDelay, float fadeSeconds)
+    public Text ShowRising(Vector2 canvasPoint, string value, ColorF color, float size, Vector2 rise, float moveSeconds, float fadeDelay, float fadeSeconds, float scaleTo = 1f)
     {
         var text = Show(canvasPoint, value, color, size);
         _rises.Add(new Rise
@@ -97,6 +98,7 @@ public sealed class FloatingTexts : Component
             alpha = color.A,
             moveEase = Ease.OutQuad,
             moveSeconds = moveSeconds,
+            scaleTo = scaleTo,
             fadeDelay = fadeDelay,
             fadeSeconds = fadeSeconds,
         });
@@ -156,6 +158,8 @@ public sealed class FloatingTexts : Component
                 _rises[i] = r;
                 continue;
             }
+            if (r.scaleTo != 1f)
+                r.text.RectTransform.Scale = new Vector2(1f + ((r.scaleTo - 1f) * Easing.Evaluate(r.moveEase, move)));
             float fade = r.fadeSeconds > 0f ? Math.Clamp((r.time - r.fadeDelay) / r.fadeSeconds, 0f, 1f) : (r.time >= r.fadeDelay ? 1f : 0f);
             r.text.Alpha = r.alpha * (1f - Easing.Evaluate(Ease.OutQuad, fade));
             if (move >= 1f && fade >= 1f)
@@ -196,6 +200,7 @@ public sealed class FloatingTexts : Component
         public float moveSeconds;
         public bool shrinks;
         public float shrinkSeconds;
+        public float scaleTo;
         public float fadeDelay;
         public float fadeSeconds;
         public float time;

@@ -211,6 +211,8 @@ public static class GameInterfaceBuilder
         more.GameObject.SetActive(false);
         win.moreGameBtn = more;
         win.loadmsg = NativeSlot(panel.Transform);
+        win.Prepare();
+        ui.PrepareLeaving();
         panel.GameObject.SetActive(false);
     }
 

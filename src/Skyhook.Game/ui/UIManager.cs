@@ -388,11 +388,8 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         if (floatingTexts is null || interfaceRoot is null)
             return;
         var centre = interfaceRoot.Size * 0.5f;
-        var message = floatingTexts.Show(centre, text, new ColorF(0.55f, 1f, 0.45f), 110f);
-        var rect = message.RectTransform;
-        rect.TweenAnchoredPosition(centre + new Vector2(0f, 70f), 0.8f).UseGameTime();
-        rect.TweenScale(2.25f, 0.8f).UseGameTime();
-        message.TweenAlpha(0f, 0.8f).SetDelay(0.2f).UseGameTime().OnComplete(() => FloatingTexts.Release(message));
+        // It rises and grows for 0.8 game seconds and fades out from 0.2 s to 1 s, then is handed back.
+        floatingTexts.ShowRising(centre, text, new ColorF(0.55f, 1f, 0.45f), 110f, new Vector2(0f, 70f), 0.8f, 0.2f, 0.8f, scaleTo: 2.25f);
     }
 
     /// <inheritdoc/>
@@ -488,7 +485,7 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
             return;
         coinExplosion?.Play();
         timesFail = 0;
-        StartRoutine(RestartAfter(NextGameDelay));
+        (_restarts ??= new RoutinePool<bool>(RestartStep, 1)).Start(GameObject, Wait.RealSeconds(NextGameDelay), false);
     }
 
     /// <summary>The claim button: reloads the scene. Once.</summary>
@@ -608,15 +605,22 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         CheckVideoBtn();
     }
 
-    private IEnumerator<Wait> RestartAfter(float realSeconds)
+    // The reload after the next-game press: its routine is made when the interface is built.
+    private RoutinePool<bool>? _restarts;
+
+    /// <summary>Makes what the next-game press needs while the interface is built, so that pressing it allocates nothing.</summary>
+    internal void PrepareLeaving() => _restarts ??= new RoutinePool<bool>(RestartStep, 1);
+
+    private bool RestartStep(bool unused, ref int stage, out Wait next)
     {
-        yield return Wait.RealSeconds(realSeconds);
+        next = default;
         if (CurrencyManager.get is { } currency)
         {
             currency.SettleLevelCoins();
             currency.SaveEarnedCoins();
         }
         Session?.RestartGame();
+        return false;
     }
 
     private IEnumerator<Wait> TutorialText(bool connection, string text)
