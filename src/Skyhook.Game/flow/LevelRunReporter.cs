@@ -49,6 +49,11 @@ public sealed class LevelRunReporter : Component
     private double _sinceEndReal;
     private double _sincePress = PressInterval;
 
+    // A won level's line waits until its results are settled: the coins of its showers, its completion reward and
+    // what the win screen adds are paid by then. This is the line without its coin count, and the level's session.
+    private string? _wonLinePending;
+    private GameManager? _wonSession;
+
     /// <summary>The options of the run.</summary>
     public LaunchOptions options = new();
 
@@ -95,6 +100,8 @@ public sealed class LevelRunReporter : Component
             return;
         if (scene != _scene)
         {
+            // The level before was left (the reload carried out its settled results).
+            WritePendingWonLine();
             // A new run of the game scene: a new level (or the same one again).
             _scene = scene;
             _session = null;
@@ -130,6 +137,10 @@ public sealed class LevelRunReporter : Component
         _sinceEndReal += Time.UnscaledDeltaTime;
         if (ui is not null && session is { IsDestroyed: false })
         {
+            if (ui.isLeaving)
+                WritePendingWonLine();
+            if (_movedOn || Host.QuitRequested)
+                return;
             if (_outcome == Outcome.Stalled || ui.isLeaving || InterfacePlayer.HandleAdvertisement(Host))
             {
                 if (_outcome == Outcome.Stalled && !ui.isLeaving)
@@ -195,17 +206,47 @@ public sealed class LevelRunReporter : Component
             case Outcome.Lost: lost++; break;
             default: stalled++; break;
         }
-        Host.Log.Info(DescribeLevel(outcome, session));
-        if (options.Levels is { } target && levelsEnded >= target)
+        if (outcome == Outcome.Won && session is not null)
         {
-            Host.Log.Info("autoplay: " + won + " won, " + lost + " lost, " + stalled + " stalled, " + Host.Log.ErrorCount + " errors");
-            Host.Quit();
+            _wonLinePending = DescribeLevel(outcome, session);
+            _wonSession = session;
+            return;
         }
+        Host.Log.Info(DescribeLevel(outcome, session) + CoinsPart(session));
+        QuitWhenDone();
+    }
+
+    /// <summary>
+    /// Writes the line of the won level whose results were waited for, with every coin the level paid, then the
+    /// summary when that was the last level of the run.
+    /// </summary>
+    private void WritePendingWonLine()
+    {
+        if (_wonLinePending is not { } line)
+            return;
+        _wonLinePending = null;
+        var session = _wonSession;
+        _wonSession = null;
+        Host.Log.Info(line + CoinsPart(session));
+        if (QuitWhenDone())
+            _movedOn = true;
+    }
+
+    private bool QuitWhenDone()
+    {
+        if (options.Levels is not { } target || levelsEnded < target)
+            return false;
+        Host.Log.Info("autoplay: " + won + " won, " + lost + " lost, " + stalled + " stalled, " + Host.Log.ErrorCount + " errors");
+        Host.Quit();
+        return true;
     }
 
     private void MoveOn(GameManager? session)
     {
         _movedOn = true;
+        WritePendingWonLine();
+        if (Host.QuitRequested)
+            return;
         if (session is null || session.IsDestroyed)
         {
             Host.Scenes.ReloadActive();
@@ -246,7 +287,9 @@ public sealed class LevelRunReporter : Component
         var inv = CultureInfo.InvariantCulture;
         return "level " + level.ToString(inv) + " row " + row.ToString(inv) + " pass " + pass.ToString(inv) + ": " + result
             + " in " + _levelSeconds.ToString("0.0", inv) + " s game time, "
-            + (session?.levelHooksShot ?? 0).ToString(inv) + " hooks, "
-            + (session?.levelCoinsEarned ?? 0).ToString(inv) + " coins";
+            + (session?.levelHooksShot ?? 0).ToString(inv) + " hooks, ";
     }
+
+    private static string CoinsPart(GameManager? session) =>
+        (session?.levelCoinsEarned ?? 0).ToString(CultureInfo.InvariantCulture) + " coins";
 }

@@ -74,4 +74,23 @@ public sealed class BuiltInPlayerTests
         Assert.Contains(Game.services.PaxVideoStr.level_fail_mfzs, run.Publisher.opened);
         Assert.Equal((3, 0, 3), run.StoredCounters());
     }
+
+    [Fact]
+    public void AWonLevelsLine_CountsTheCoinsOfItsResults_TheCompletionRewardAmongThem()
+    {
+        // The completion reward is paid by the final scene after the level has ended: the line is written once the
+        // win screen is left, so it is counted.
+        var options = new LaunchOptions { Headless = true, Levels = 1 };
+        var levels = new List<Level> { new() { composition = "Win", isNightLevel = "0", completionReward = 30 } };
+        using var run = new GameRun(levels, loadingScreen: true, phases: Phases, options: options);
+        LevelRunReporter.Install(run.Host, options);
+        run.RunUntil(() => run.Host.QuitRequested, 240f, "the run ends");
+
+        string line = Assert.Single(run.Log.Lines, l => l.StartsWith("level ", StringComparison.Ordinal));
+        // Every coin the level paid (its final scene pays more than the reward), and not just the ones paid by its end.
+        int earned = run.Host.Scenes.FindSingleton<Game.rewards.CurrencyManager>()!.earnedCoinsThisLevel;
+        Assert.True(earned >= 30, earned + " coins earned");
+        Assert.EndsWith(", " + earned + " coins", line);
+        Assert.Equal("autoplay: 1 won, 0 lost, 0 stalled, 0 errors", run.Log.Lines[^1]);
+    }
 }
