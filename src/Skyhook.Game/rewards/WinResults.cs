@@ -6,7 +6,6 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Engine.UI;
-using Skyhook.Game.flow;
 using Skyhook.Game.services;
 using Skyhook.Game.ui;
 

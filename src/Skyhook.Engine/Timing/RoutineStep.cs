@@ -1,6 +1,5 @@
-using Skyhook.Engine.Timing;
 
-namespace Skyhook.Game.flow;
+namespace Skyhook.Engine.Timing;
 
 /// <summary>
 /// One step of a <see cref="ReusableRoutine{TState}"/>, run when the previous wait is over: true with the next wait to
@@ -10,4 +9,4 @@ namespace Skyhook.Game.flow;
 /// <param name="stage">Where the routine is: 0 for a first step run at once, 1 after the first wait; the step moves it on as it likes (it is kept
 /// between steps, so a step can wait again at the same stage).</param>
 /// <param name="next">The next wait when the step returns true.</param>
-internal delegate bool RoutineStep<in TState>(TState state, ref int stage, out Wait next);
+public delegate bool RoutineStep<in TState>(TState state, ref int stage, out Wait next);

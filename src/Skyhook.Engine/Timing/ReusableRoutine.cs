@@ -1,15 +1,14 @@
 using System.Collections;
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Timing;
 
-namespace Skyhook.Game.flow;
+namespace Skyhook.Engine.Timing;
 
 /// <summary>
 /// A routine object kept by its owner and started again each time it is needed: it waits, then runs its steps, as an
 /// iterator would, but without a new iterator object per start. What an iterator would do before its first wait the
 /// caller does before <see cref="Start"/>.
 /// </summary>
-internal sealed class ReusableRoutine<TState> : IEnumerator<Wait>
+public sealed class ReusableRoutine<TState> : IEnumerator<Wait>
 {
     private readonly RoutineStep<TState> _step;
     private TState _state = default!;

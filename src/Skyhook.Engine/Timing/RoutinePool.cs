@@ -1,13 +1,12 @@
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Timing;
 
-namespace Skyhook.Game.flow;
+namespace Skyhook.Engine.Timing;
 
 /// <summary>
 /// Routine objects of one kind, made ahead of play and handed out again once they have ended, so that starting one
 /// in play allocates nothing while no more run at once than were prepared.
 /// </summary>
-internal sealed class RoutinePool<TState>
+public sealed class RoutinePool<TState>
 {
     private readonly List<ReusableRoutine<TState>> _routines;
     private readonly RoutineStep<TState> _step;
