@@ -24,7 +24,15 @@ public abstract class Collider : Component
     internal int WorldIndex = -1;
     internal Rigidbody? Owner;
     internal RigidBody? StaticBody;
+    internal RigidBody? ParkedStaticBody;
+    internal PhysicsWorld? ParkedIn;
     internal readonly List<RigidBodyShape> Shapes = new(1);
+    internal readonly List<RigidBodyShape> SpareShapes = new(1);
+    internal int ShapeVersion;
+    internal int SpareVersion;
+    internal Vector3 SparePosition;
+    internal Quaternion SpareRotation;
+    internal Vector3 SpareScale;
     internal bool Dirty;
     internal int CachedLayer;
     internal int VersionDelta;
@@ -105,7 +113,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Tells the world that the shape changed (size, centre, mesh).</summary>
-    internal void OnShapeChanged() => World?.MarkColliderDirty(this);
+    internal void OnShapeChanged()
+    {
+        ShapeVersion++;
+        World?.MarkColliderDirty(this);
+    }
 
     /// <summary>Stores a shape setting and, when it really changed, has the body rebuild the shape.</summary>
     internal void SetShape<T>(ref T field, T value) where T : IEquatable<T>
@@ -117,10 +129,66 @@ public abstract class Collider : Component
     }
 
     /// <inheritdoc/>
+    protected internal override void Awake() => Scene?.GetService<PhysicsWorld>()?.PrepareCollider(this);
+
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Scene?.GetService<PhysicsWorld>()?.RegisterCollider(this);
 
     /// <inheritdoc/>
     protected internal override void OnDisable() => World?.UnregisterCollider(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroy()
+    {
+        ParkedIn?.DiscardParked(this);
+        SpareShapes.Clear();
+    }
+
+    /// <summary>Remembers the shapes just built and what they were built for, so that they can be used again.</summary>
+    internal void NoteBuilt(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        SpareVersion = ShapeVersion;
+        SparePosition = position;
+        SpareRotation = rotation;
+        SpareScale = scale;
+    }
+
+    /// <summary>
+    /// Puts the shapes built last back into <see cref="Shapes"/> when nothing they depend on changed since (the
+    /// shape settings, the scale, the pose in the body's frame) and no body carries them any more.
+    /// </summary>
+    internal bool TryReuseShapes(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var spare = SpareShapes;
+        if (spare.Count == 0 || SpareVersion != ShapeVersion || scale != SpareScale
+            || Vector3.DistanceSquared(position, SparePosition) > 1e-12f
+            || MathF.Abs(Quaternion.Dot(rotation, SpareRotation)) < 0.9999999f)
+            return false;
+        for (int i = 0; i < spare.Count; i++)
+        {
+            if (spare[i].RigidBody is not null)
+                return false;
+        }
+        for (int i = 0; i < spare.Count; i++)
+            Shapes.Add(spare[i]);
+        spare.Clear();
+        return true;
+    }
+
+    /// <summary>The nearest enabled rigid body on this object or above it, active or not yet.</summary>
+    internal Rigidbody? FindEnabledBody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody { Enabled: true, IsDestroyed: false } rb)
+                    return rb;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The nearest active and enabled rigid body on this object or above it.</summary>
     internal Rigidbody? FindOwnerBody()

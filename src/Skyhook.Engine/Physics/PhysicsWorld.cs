@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private bool _disposed;
     private int _nextId = 1;
     private int _meshShapes;
+    private TriangleEdgeCollisionFilter? _edgeFilter;
 
     /// <summary>Creates the physics world of <paramref name="scene"/>; see <see cref="Install"/>.</summary>
     public PhysicsWorld(Scene scene)
@@ -151,10 +152,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
         rb.Id = _nextId++;
         rb.WorldIndex = _bodies.Count;
         _bodies.Add(rb);
-        var body = _world.CreateRigidBody();
-        body.Tag = rb;
+        var body = TakeParked(rb);
+        if (body is null)
+        {
+            body = _world.CreateRigidBody();
+            body.Tag = rb;
+        }
         rb.Body = body;
         rb.ApplySettingsTo(body);
+        if (!rb.IsKinematic)
+            body.SetActivationState(true); // a hidden body was put to sleep as static
         var t = rb.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
@@ -200,7 +207,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         }
         rb.Colliders.Clear();
         if (body.IsValid)
-            _world.Remove(body);
+            Park(rb, body);
         rb.Body = null;
         int index = rb.WorldIndex;
         int last = _bodies.Count - 1;
@@ -385,22 +392,159 @@ public sealed partial class PhysicsWorld : ISceneSystem
         else if (c.StaticBody is { } body)
         {
             if (body.IsValid)
-                _world.Remove(body);
+                Park(c, body);
             c.StaticBody = null;
         }
         ForgetShapes(c);
     }
 
+    /// <summary>Takes the shapes of <paramref name="c"/> out of the world's books and keeps them aside for reuse.</summary>
     private void ForgetShapes(Collider c)
     {
-        for (int i = 0; i < c.Shapes.Count; i++)
+        var shapes = c.Shapes;
+        if (shapes.Count == 0)
+            return;
+        c.SpareShapes.Clear();
+        for (int i = 0; i < shapes.Count; i++)
         {
-            _shapeOwners.Remove(c.Shapes[i].ShapeId);
-            if (c.Shapes[i] is ColliderTriangleShape)
+            var shape = shapes[i];
+            _shapeOwners.Remove(shape.ShapeId);
+            if (shape is ColliderTriangleShape)
                 _meshShapes--;
+            c.SpareShapes.Add(shape);
         }
-        c.Shapes.Clear();
+        shapes.Clear();
         UpdateMeshFilter();
+    }
+
+    // ---- parking ------------------------------------------------------------------------------------------
+    // A body or static collider that is hidden keeps its Jitter2 body, emptied of shapes (so nothing touches it
+    // and no query or trigger finds it) and made static (so nothing moves it), for when it is shown again:
+    // hookable objects are hidden and shown during play, and building bodies anew would allocate each time.
+
+    private void Park(Rigidbody rb, RigidBody body)
+    {
+        ParkBody(body);
+        if (_disposed)
+            return;
+        rb.ParkedBody = body;
+        rb.ParkedIn = this;
+    }
+
+    private void Park(Collider c, RigidBody body)
+    {
+        ParkBody(body);
+        if (_disposed)
+            return;
+        c.ParkedStaticBody = body;
+        c.ParkedIn = this;
+    }
+
+    private void ParkBody(RigidBody body)
+    {
+        if (_disposed)
+            return;
+        RemoveShapes(body);
+        body.MotionType = MotionType.Static; // clears the velocities too
+    }
+
+    /// <summary>Takes every shape off <paramref name="body"/> (one by one: clearing them at once allocates).</summary>
+    private static void RemoveShapes(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--)
+            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// Gives a body that is just waking up its Jitter2 body, parked, so that showing it for the first time later (a
+    /// hookable object hidden as its phase is built and shown when its turn comes) allocates nothing.
+    /// </summary>
+    internal void PrepareBody(Rigidbody rb)
+    {
+        if (_disposed || rb.World is not null || rb.ParkedBody is not null)
+            return;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.MotionType = MotionType.Static;
+        rb.ParkedBody = body;
+        rb.ParkedIn = this;
+    }
+
+    /// <summary>
+    /// Builds the shapes of a collider that is just waking up, for the body it will most likely join (or as a static
+    /// collider), and keeps them aside: registering it later finds them ready.
+    /// </summary>
+    internal void PrepareCollider(Collider c)
+    {
+        if (_disposed || c.World is not null || c.Shapes.Count > 0 || c.SpareShapes.Count > 0)
+            return;
+        var t = c.Transform;
+        var position = Vector3.Zero;
+        var rotation = Quaternion.Identity;
+        var owner = c.FindEnabledBody();
+        if (owner is not null)
+            PoseInBody(t, owner.Transform, out position, out rotation);
+        BuildShapesSafely(c, position, rotation, t.LossyScale);
+        for (int i = 0; i < c.Shapes.Count; i++)
+            c.SpareShapes.Add(c.Shapes[i]);
+        c.Shapes.Clear();
+        if (owner is null && c.SpareShapes.Count > 0 && c.ParkedStaticBody is null)
+        {
+            var body = _world.CreateRigidBody();
+            body.Tag = c;
+            body.MotionType = MotionType.Static;
+            c.ParkedStaticBody = body;
+            c.ParkedIn = this;
+        }
+    }
+
+    /// <summary>The Jitter2 body <paramref name="rb"/> had when it was hidden in this world, or null.</summary>
+    private RigidBody? TakeParked(Rigidbody rb)
+    {
+        var body = rb.ParkedBody;
+        var world = rb.ParkedIn;
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
+        if (world == this && body is { IsValid: true })
+            return body;
+        world?.RemoveParked(body);
+        return null;
+    }
+
+    /// <summary>The static Jitter2 body <paramref name="c"/> had when it was hidden in this world, or null.</summary>
+    private RigidBody? TakeParked(Collider c)
+    {
+        var body = c.ParkedStaticBody;
+        var world = c.ParkedIn;
+        c.ParkedStaticBody = null;
+        c.ParkedIn = null;
+        if (world == this && body is { IsValid: true })
+            return body;
+        world?.RemoveParked(body);
+        return null;
+    }
+
+    /// <summary>Removes the hidden body of a destroyed <paramref name="rb"/> from the world for good.</summary>
+    internal void DiscardParked(Rigidbody rb)
+    {
+        RemoveParked(rb.ParkedBody);
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
+    }
+
+    /// <summary>Removes the hidden static body of a destroyed <paramref name="c"/> from the world for good.</summary>
+    internal void DiscardParked(Collider c)
+    {
+        RemoveParked(c.ParkedStaticBody);
+        c.ParkedStaticBody = null;
+        c.ParkedIn = null;
+    }
+
+    private void RemoveParked(RigidBody? body)
+    {
+        if (!_disposed && body is { IsValid: true } && body.World == _world)
+            _world.Remove(body);
     }
 
     private void Remember(RigidBodyShape shape, Collider c)
@@ -415,7 +559,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private void UpdateMeshFilter()
     {
         if (_meshShapes > 0 && _world.NarrowPhaseFilter is null)
-            _world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+            _world.NarrowPhaseFilter = _edgeFilter ??= new TriangleEdgeCollisionFilter();
         else if (_meshShapes == 0 && _world.NarrowPhaseFilter is not null)
             _world.NarrowPhaseFilter = null;
     }
@@ -430,9 +574,13 @@ public sealed partial class PhysicsWorld : ISceneSystem
         c.CachedLayer = c.GameObject.Layer;
         if (c.Shapes.Count == 0)
             return;
-        var body = _world.CreateRigidBody();
-        body.Tag = c;
-        body.MotionType = MotionType.Static;
+        var body = TakeParked(c);
+        if (body is null)
+        {
+            body = _world.CreateRigidBody();
+            body.Tag = c;
+            body.MotionType = MotionType.Static;
+        }
         for (int i = 0; i < c.Shapes.Count; i++)
         {
             body.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
@@ -448,17 +596,14 @@ public sealed partial class PhysicsWorld : ISceneSystem
         var body = rb.Body!;
         for (int i = 0; i < rb.Colliders.Count; i++)
             ForgetShapes(rb.Colliders[i]);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         var bt = rb.Transform;
-        var bodyPosition = bt.Position;
-        var inverse = Quaternion.Conjugate(bt.Rotation);
         rb.BuiltScale = bt.LossyScale;
         for (int i = 0; i < rb.Colliders.Count; i++)
         {
             var c = rb.Colliders[i];
             var t = c.Transform;
-            var position = Vector3.Transform(t.Position - bodyPosition, inverse);
-            var rotation = Quaternion.Normalize(inverse * t.Rotation);
+            PoseInBody(t, bt, out var position, out var rotation);
             BuildShapesSafely(c, position, rotation, t.LossyScale);
             for (int s = 0; s < c.Shapes.Count; s++)
             {
@@ -472,11 +617,23 @@ public sealed partial class PhysicsWorld : ISceneSystem
         ApplyMass(rb);
     }
 
+    /// <summary>The pose of <paramref name="t"/> in the frame of the body on <paramref name="bodyTransform"/>.</summary>
+    private static void PoseInBody(Transform t, Transform bodyTransform, out Vector3 position, out Quaternion rotation)
+    {
+        var inverse = Quaternion.Conjugate(bodyTransform.Rotation);
+        position = Vector3.Transform(t.Position - bodyTransform.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * t.Rotation);
+    }
+
     private void BuildShapesSafely(Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
     {
+        if (c.TryReuseShapes(position, rotation, scale))
+            return;
+        c.SpareShapes.Clear();
         try
         {
             c.BuildShapes(position, rotation, scale, c.Shapes);
+            c.NoteBuilt(position, rotation, scale);
         }
         catch (Exception e)
         {

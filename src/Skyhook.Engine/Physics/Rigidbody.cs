@@ -34,6 +34,8 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World;
     internal RigidBody? Body;
+    internal RigidBody? ParkedBody;
+    internal PhysicsWorld? ParkedIn;
     internal int WorldIndex = -1;
     internal int Id;
     internal readonly List<Collider> Colliders = new();
@@ -366,10 +368,16 @@ public sealed class Rigidbody : Component
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
 
     /// <inheritdoc/>
+    protected internal override void Awake() => Scene?.GetService<PhysicsWorld>()?.PrepareBody(this);
+
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Scene?.GetService<PhysicsWorld>()?.RegisterBody(this);
 
     /// <inheritdoc/>
     protected internal override void OnDisable() => World?.UnregisterBody(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroy() => ParkedIn?.DiscardParked(this);
 
     /// <summary>Copies the body's settings onto its Jitter2 body.</summary>
     internal void ApplySettingsTo(RigidBody body)

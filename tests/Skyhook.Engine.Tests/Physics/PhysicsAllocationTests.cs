@@ -43,6 +43,45 @@ public class PhysicsAllocationTests
         Assert.True(Counter.Total > 1000, "too few callbacks to prove anything: " + Counter.Total);
     }
 
+    [Fact]
+    public void HidingAndShowingBodies_AfterTheirFirstShow_AllocatesNothing()
+    {
+        using var s = new PhysicsScene();
+        s.Floor(width: 20f);
+        var hook = s.Box("Hook", new Vector3(0, 8, 0), size: new Vector3(0.3f), kinematic: true);
+        var crates = new GameObject[6];
+        for (int i = 0; i < crates.Length; i++)
+        {
+            var crate = s.Box("Crate" + i, new Vector3(-6f + (i * 2f), 1f + i, 0), size: new Vector3(0.8f), mass: 1f);
+            crate.AddComponent<Counter>();
+            crates[i] = crate;
+            // A visual child with its own collider rides on the crate's body.
+            var lid = new GameObject("Lid");
+            lid.Transform.SetParent(crate.Transform, false);
+            lid.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            lid.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+            lid.AddComponent<CapsuleCollider>().Radius = 0.2f;
+            if (i == 0)
+            {
+                var rope = crate.AddComponent<RopeJoint>();
+                rope.ConnectedBody = hook.GetComponent<Rigidbody>();
+                rope.MaxDistance = 3f;
+            }
+        }
+        s.Box("Zone", new Vector3(0, 1, 0), size: new Vector3(4, 2, 4), trigger: true).AddComponent<Counter>();
+        var juggler = s.Scene.CreateObject("Juggler").AddComponent<Juggler>();
+        juggler.Crates = crates;
+        s.Host.RunFrames(240); // every crate has been hidden and shown at least once
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Host.RunFrames(240);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+        Assert.Equal(0, s.Host.Log.ErrorCount);
+        Assert.True(juggler.Shown >= 12, "too few crates came back to prove anything: " + juggler.Shown);
+    }
+
     private sealed class Counter : Component
     {
         [ThreadStatic]
@@ -78,6 +117,30 @@ public class PhysicsAllocationTests
                 _body.Velocity = Vector3.Zero;
                 _body.AddForce(new Vector3(0, -2, 0), ForceMode.Impulse);
             }
+        }
+    }
+
+    /// <summary>Hides one crate and shows the one hidden before, every few frames, as phases of a level do.</summary>
+    private sealed class Juggler : Component
+    {
+        private int _frame;
+        private GameObject? _hidden;
+
+        public GameObject[] Crates { get; set; } = [];
+
+        public int Shown { get; private set; }
+
+        protected internal override void Update()
+        {
+            if (++_frame % 15 != 0)
+                return;
+            if (_hidden is not null)
+            {
+                _hidden.SetActive(true);
+                Shown++;
+            }
+            _hidden = Crates[(_frame / 15) % Crates.Length];
+            _hidden.SetActive(false);
         }
     }
 

@@ -348,6 +348,58 @@ public class RigidbodyTests
         Assert.Equal(0.5f, bounds.Size.Y, 2);
     }
 
+    [Theory]
+    [InlineData("hidden", false)]
+    [InlineData("hidden", true)]
+    [InlineData("body and collider disabled", false)]
+    public void HiddenBody_IsAbsentFromTheWorld_AndComesBackWithItsSettings(string how, bool kinematic)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var crate = s.Box("Crate", new Vector3(0, 0.5f, 0), mass: 2f, kinematic: kinematic);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        rb.Constraints = RigidbodyConstraints.FreezeRotationZ;
+        var zone = s.Box("Zone", new Vector3(0, 0.5f, 0), size: new Vector3(0.5f), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        s.Run(0.5f);
+        Assert.Equal(1, zoneLog.Count("tenter:Crate"));
+
+        SetShown(crate, how, false);
+        var ball = s.Ball("Ball", new Vector3(0, 3, 0), 0.25f, mass: 1f);
+        s.Run(1.5f);
+        // Nothing rests on, hits or overlaps the hidden crate: the ball falls through to the floor.
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.True(s.World.Raycast(new Vector3(2, 0.25f, 0), -Vector3.UnitX, out var hit, 10f));
+        Assert.Equal("Ball", hit.Collider.Name);
+        var found = new Collider[4];
+        Assert.Equal(1, s.World.OverlapSphereNonAlloc(new Vector3(0, 0.5f, 0), 0.3f, found));
+        Assert.Equal(1, zoneLog.Count("texit:Crate"));
+        ball.Destroy();
+
+        crate.Transform.Position = new Vector3(5, 3, 0);
+        SetShown(crate, how, true);
+        s.Run(2f);
+        float restY = kinematic ? 3f : 0.5f; // a kinematic body stays where it was put; a dynamic one lands
+        Assert.InRange(crate.Transform.Position.Y, restY - 0.03f, restY + 0.01f);
+        Assert.Equal(2f, rb.Mass);
+        Assert.Equal(kinematic, rb.IsKinematic);
+        Assert.Equal(RigidbodyConstraints.FreezeRotationZ, rb.Constraints);
+        Assert.True(s.World.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out hit, 20f));
+        Assert.Equal("Crate", hit.Collider.Name);
+        Assert.Equal(0, s.Host.Log.ErrorCount);
+    }
+
+    private static void SetShown(GameObject go, string how, bool shown)
+    {
+        if (how == "hidden")
+        {
+            go.SetActive(shown);
+            return;
+        }
+        go.GetComponent<Rigidbody>()!.Enabled = shown;
+        go.GetComponent<BoxCollider>()!.Enabled = shown;
+    }
+
     private static Rigidbody FreeBody(PhysicsScene s, float mass, string name = "Free")
     {
         var go = s.Box(name, Vector3.Zero, mass: mass);
