@@ -152,6 +152,9 @@ public abstract class Joint : Component
     }
 
     /// <inheritdoc/>
+    protected internal override void Awake() => Scene?.GetService<PhysicsWorld>()?.PrepareJoint();
+
+    /// <inheritdoc/>
     protected internal override void OnEnable() => Scene?.GetService<PhysicsWorld>()?.RegisterJoint(this);
 
     /// <inheritdoc/>

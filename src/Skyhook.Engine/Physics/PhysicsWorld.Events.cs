@@ -9,16 +9,19 @@ namespace Skyhook.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Room for the pairs of a busy level from the start, so that the books do not grow during play.
+    private const int PairCapacity = 256;
+
     private readonly Collision _collision = new();
-    private readonly List<IDynamicTreeProxy> _proxies = new();
-    private List<TriggerPair> _triggersNow = new();
-    private List<TriggerPair> _triggersBefore = new();
-    private HashSet<long> _triggerKeysNow = new();
-    private HashSet<long> _triggerKeysBefore = new();
-    private List<ContactPair> _contactsNow = new();
-    private List<ContactPair> _contactsBefore = new();
-    private HashSet<long> _contactKeysNow = new();
-    private HashSet<long> _contactKeysBefore = new();
+    private readonly List<IDynamicTreeProxy> _proxies = new(64);
+    private List<TriggerPair> _triggersNow = new(PairCapacity);
+    private List<TriggerPair> _triggersBefore = new(PairCapacity);
+    private HashSet<long> _triggerKeysNow = new(PairCapacity);
+    private HashSet<long> _triggerKeysBefore = new(PairCapacity);
+    private List<ContactPair> _contactsNow = new(PairCapacity);
+    private List<ContactPair> _contactsBefore = new(PairCapacity);
+    private HashSet<long> _contactKeysNow = new(PairCapacity);
+    private HashSet<long> _contactKeysBefore = new(PairCapacity);
 
     private enum Phase
     {

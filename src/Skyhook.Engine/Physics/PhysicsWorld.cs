@@ -49,6 +49,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private int _nextId = 1;
     private int _meshShapes;
     private TriangleEdgeCollisionFilter? _edgeFilter;
+    private int _preparedBodies;
+    private int _preparedColliders;
+    private int _preparedShapes;
+    private int _preparedJoints;
 
     /// <summary>Creates the physics world of <paramref name="scene"/>; see <see cref="Install"/>.</summary>
     public PhysicsWorld(Scene scene)
@@ -469,6 +473,20 @@ public sealed partial class PhysicsWorld : ISceneSystem
         body.MotionType = MotionType.Static;
         rb.ParkedBody = body;
         rb.ParkedIn = this;
+        // The books grow while the level is built, not when its bodies first come into play.
+        _preparedBodies++;
+        _bodies.EnsureCapacity(_preparedBodies);
+        _dirtyBodies.EnsureCapacity(_preparedBodies);
+    }
+
+    /// <summary>Makes room in the books for a joint that is just waking up.</summary>
+    internal void PrepareJoint()
+    {
+        if (_disposed)
+            return;
+        _preparedJoints++;
+        _joints.EnsureCapacity(_preparedJoints);
+        _ignoredBodyPairs.EnsureCapacity(_preparedJoints);
     }
 
     /// <summary>
@@ -489,6 +507,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
         for (int i = 0; i < c.Shapes.Count; i++)
             c.SpareShapes.Add(c.Shapes[i]);
         c.Shapes.Clear();
+        _preparedColliders++;
+        _preparedShapes += c.SpareShapes.Count;
+        _colliders.EnsureCapacity(_preparedColliders);
+        _dirtyColliders.EnsureCapacity(_preparedColliders);
+        _triggers.EnsureCapacity(_preparedColliders);
+        _shapeOwners.EnsureCapacity(_preparedShapes);
         if (owner is null && c.SpareShapes.Count > 0 && c.ParkedStaticBody is null)
         {
             var body = _world.CreateRigidBody();
