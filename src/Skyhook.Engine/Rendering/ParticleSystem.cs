@@ -17,9 +17,11 @@ namespace Skyhook.Engine.Rendering;
 public sealed class ParticleSystem : Renderer
 {
     private const float Gravity = 9.81f;
+    private const int DefaultMaxParticles = 200;
     private static int _seedCounter;
 
-    private Particle[] _particles = [];
+    private Particle[] _particles = new Particle[DefaultMaxParticles];
+    private int _maxParticles = DefaultMaxParticles;
     private int _count;
     private uint _random;
     private float _time;
@@ -91,7 +93,16 @@ public sealed class ParticleSystem : Renderer
     public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.World;
 
     /// <summary>The most particles alive at once; more are not emitted.</summary>
-    public int MaxParticles { get; set; } = 200;
+    /// <remarks>The particles' room is made when this is set (as the effect is built), not when it first plays.</remarks>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            EnsureCapacity();
+        }
+    }
 
     /// <summary>What happens to the object when the system has finished.</summary>
     public ParticleStopAction StopAction { get; set; } = ParticleStopAction.None;
