@@ -9,7 +9,8 @@ namespace Skyhook.Game.ui;
 /// The interface's coin explosion: a ring of coins bursts out of a point of the screen, hangs a moment and flies
 /// into the coin counter. It runs on real time, so it also plays over a paused game.
 /// </summary>
-/// <remarks>It sits on an element stretched over the whole canvas; its coins are made once and reused.</remarks>
+/// <remarks>It sits on an element stretched over the whole canvas; its coins are made once (by <see cref="Build"/> when the
+/// interface is built, else at the first burst) and reused.</remarks>
 public sealed class CoinBurst : Component
 {
     private const float BurstSeconds = 0.28f;
@@ -109,7 +110,8 @@ public sealed class CoinBurst : Component
             _time = -1f;
     }
 
-    private void Build()
+    /// <summary>Makes the burst's coins (hidden) now, so that the first burst builds nothing; a second call does nothing.</summary>
+    public void Build()
     {
         if (_pieces.Count > 0)
             return;

@@ -43,6 +43,7 @@ public static class GameInterfaceBuilder
         var burstRect = UIBuilder.CreateStretched(t, "CoinBurst");
         var burst = burstRect.GameObject.AddComponent<CoinBurst>();
         burst.target = ui.coinCounter;
+        burst.Build();
         ui.coinExplosion = burst;
         if (ui.winResults is not null)
             ui.winResults.coinExplosion = burst;
