@@ -26,7 +26,23 @@ public sealed class HookCountText : Component
     }
 
     /// <summary>The hooks still needed for <paramref name="weightLeft"/>, as a decimal number: 20 → "2", 5 → "0.5".</summary>
+    /// <remarks>The texts of the weights things have are made once, so a hook taken or lost makes no new text.</remarks>
     public static string FormatMissing(int weightLeft) =>
+        (uint)weightLeft < (uint)CommonTexts.Length
+            ? CommonTexts[weightLeft]
+            : Format(weightLeft);
+
+    private static readonly string[] CommonTexts = MakeCommonTexts(501);
+
+    private static string[] MakeCommonTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++)
+            texts[i] = Format(i);
+        return texts;
+    }
+
+    private static string Format(int weightLeft) =>
         (weightLeft / (float)HookingObject.WeightPerHook).ToString("0.##", CultureInfo.InvariantCulture);
 
     /// <summary>Shrinks the number to nothing over <paramref name="seconds"/>.</summary>

@@ -18,6 +18,9 @@ public sealed partial class HookingObject
     /// <summary>Weight one hook carries.</summary>
     public const int WeightPerHook = 10;
 
+    // Room in the lists of an object's hooks: the heaviest things take five hooks, and a few more often stick.
+    private const int HookRoom = 8;
+
     /// <summary>The lightest mass an object gets.</summary>
     public const float MinimumMass = 0.05f;
 
@@ -70,7 +73,7 @@ public sealed partial class HookingObject
     public ObjectiveEvent OnObjectActivated = new();
 
     /// <summary>Hooks that stuck to the object and hold it.</summary>
-    public List<IObjectHook> activeHooks = new();
+    public List<IObjectHook> activeHooks = new(HookRoom);
 
     /// <summary>Weight the hooks carry now: 10 per hook holding the object, never below 0.</summary>
     public int supportedWeight;
@@ -148,9 +151,9 @@ public sealed partial class HookingObject
     public GameManager? gameManager;
 
     private readonly List<Collider> _colliderScratch = new();
-    private readonly List<Renderer> _rendererScratch = new();
+    private readonly List<Renderer> _rendererScratch = new(16);
     private readonly List<Joint> _jointScratch = new();
-    private readonly List<IObjectHook> _supportingHooks = new();
+    private readonly List<IObjectHook> _supportingHooks = new(HookRoom);
 
     // True while the session counts this object as secured, so a loss of hold takes back exactly what was counted.
     private bool _counted;
@@ -188,7 +191,7 @@ public sealed partial class HookingObject
             isCharacter = true;
         meshRenderer = GetComponent<Renderer>() ?? GetComponentInChildren<Renderer>(includeInactive: true);
         selfLevel = GetComponentInParent<LevelView>();
-        activeHooks = new List<IObjectHook>();
+        activeHooks = new List<IObjectHook>(HookRoom);
         if (!isCandy && selfLevel is not null)
             isTestingBlock = selfLevel.isTestingBlock;
         numberText?.SetText(string.Empty);

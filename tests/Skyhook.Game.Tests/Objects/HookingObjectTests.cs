@@ -225,8 +225,15 @@ public class HookingObjectTests
     [InlineData(10, "1")]
     [InlineData(5, "0.5")]
     [InlineData(15, "1.5")]
+    [InlineData(0, "0")]
+    [InlineData(1234, "123.4")]
+    [InlineData(-10, "-1")]
     public void TheNumberTellsTheHooksStillMissing(int weightLeft, string text) =>
         Assert.Equal(text, HookCountText.FormatMissing(weightLeft));
+
+    [Fact]
+    public void TheNumberOfACommonWeight_IsTheSameTextEveryTime() =>
+        Assert.Same(HookCountText.FormatMissing(35), HookCountText.FormatMissing(35));
 
     [Fact]
     public void EveryItemHasABodyAColliderAndAWeightOfWholeHooks()
