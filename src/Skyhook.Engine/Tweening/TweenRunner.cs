@@ -21,10 +21,14 @@ public sealed class TweenRunner : ISceneSystem
 {
     private const double EndEpsilon = 1e-6;
 
+    // Room made when the scene is built: a busy level has a couple of hundred tweens and owners at once, and a tween
+    // started in play then takes a slot made ahead instead of a new one.
+    private const int PreparedSlots = 256;
+
     private readonly GameClock _clock;
     private readonly GameRandom _random;
-    private readonly Dictionary<GameObject, int> _ownerCounts = new();
-    private TweenState[] _slots = new TweenState[64];
+    private readonly Dictionary<GameObject, int> _ownerCounts = new(PreparedSlots);
+    private TweenState[] _slots = new TweenState[PreparedSlots];
     private int _used;
     private int _free = -1;
 
@@ -33,6 +37,8 @@ public sealed class TweenRunner : ISceneSystem
         Scene = scene;
         _clock = scene.Host.Clock;
         _random = scene.Host.Random;
+        for (int i = 0; i < _slots.Length; i++)
+            _slots[i] = new TweenState { Index = i };
     }
 
     /// <summary>The scene whose tweens this runner plays.</summary>
@@ -262,7 +268,7 @@ public sealed class TweenRunner : ISceneSystem
             if (_used == _slots.Length)
                 Array.Resize(ref _slots, _slots.Length * 2);
             index = _used++;
-            _slots[index] = new TweenState { Index = index };
+            _slots[index] ??= new TweenState { Index = index };
         }
         var s = _slots[index];
         s.Generation = s.Generation == int.MaxValue ? 1 : s.Generation + 1;

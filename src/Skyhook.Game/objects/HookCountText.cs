@@ -14,6 +14,13 @@ public sealed class HookCountText : Component
     /// <summary>The text shown now.</summary>
     public string Text { get; private set; } = string.Empty;
 
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        // The texts of the counts are made with the first number built (while the level is built), not at the first hook.
+        _ = CommonTexts.Length;
+    }
+
     /// <summary>Shows <paramref name="text"/> as it stands.</summary>
     public void SetText(string text) => Text = text ?? string.Empty;
 
