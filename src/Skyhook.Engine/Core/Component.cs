@@ -83,6 +83,14 @@ public abstract class Component
         TypeInfo = ComponentTypeInfo.Of(GetType());
     }
 
+    /// <summary>
+    /// Called when the component's object is placed in <paramref name="scene"/>, or the component is added to an
+    /// object already there, active or not: the moment to make room in the scene's books, while it is being built.
+    /// </summary>
+    internal virtual void OnJoinedScene(Scene scene)
+    {
+    }
+
     /// <summary>Called once when the object is first active in a scene.</summary>
     protected internal virtual void Awake()
     {

@@ -89,6 +89,8 @@ public sealed class GameObject
             throw new InvalidOperationException("cannot add a component to destroyed " + Name);
         component.Attach(this);
         _components.Add(component);
+        if (_scene is not null)
+            component.OnJoinedScene(_scene);
         if (_activeInHierarchy)
         {
             WakeComponent(component);
@@ -219,6 +221,11 @@ public sealed class GameObject
     internal void SetScene(Scene? scene)
     {
         _scene = scene;
+        if (scene is not null)
+        {
+            for (int i = 0; i < _components.Count; i++)
+                _components[i].OnJoinedScene(scene);
+        }
         for (int i = 0; i < Transform.ChildCount; i++)
             Transform.GetChild(i).GameObject.SetScene(scene);
     }

@@ -31,6 +31,13 @@ public sealed class ParticleSystem : Renderer
     private bool _playing;
     private bool _emitting;
     private Bounds _bounds;
+    private ParticleSprite _sprite = ParticleSprite.SoftDisc;
+
+    /// <summary>Creates a particle system; its default picture is painted now.</summary>
+    public ParticleSystem()
+    {
+        ParticleSprites.Get(_sprite);
+    }
 
     /// <summary>Seconds of one play (one loop).</summary>
     public float Duration { get; set; } = 1f;
@@ -107,8 +114,16 @@ public sealed class ParticleSystem : Renderer
     /// <summary>What happens to the object when the system has finished.</summary>
     public ParticleStopAction StopAction { get; set; } = ParticleStopAction.None;
 
-    /// <summary>The picture each particle shows.</summary>
-    public ParticleSprite Sprite { get; set; } = ParticleSprite.SoftDisc;
+    /// <summary>The picture each particle shows; it is painted when set (as the effect is built), not when first drawn.</summary>
+    public ParticleSprite Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            ParticleSprites.Get(value);
+        }
+    }
 
     /// <summary>Simulates on real seconds (the interface's effects during a pause).</summary>
     public bool UseUnscaledTime { get; set; }

@@ -8,6 +8,7 @@ internal sealed class RenderWorld : ISceneSystem
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly Scene _scene;
+    private int _reserved;
 
     private RenderWorld(Scene scene)
     {
@@ -27,6 +28,14 @@ internal sealed class RenderWorld : ISceneSystem
             scene.AddService(world);
         }
         return world;
+    }
+
+    /// <summary>Makes room for one more renderer placed in the scene (shown or hidden), so showing it later does not grow the list.</summary>
+    public void Reserve()
+    {
+        _reserved++;
+        if (_renderers.Capacity < _reserved)
+            _renderers.EnsureCapacity(_reserved);
     }
 
     public void Add(Renderer renderer)

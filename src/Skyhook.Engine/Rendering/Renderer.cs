@@ -70,8 +70,21 @@ public abstract class Renderer : Component
         _ => RenderPass.Opaque,
     };
 
-    /// <summary>The material to draw with (never null).</summary>
-    internal Material DrawMaterial => _material ??= new Material(Name, DefaultMode);
+    /// <summary>The material to draw with (never null): without one of its own, the plain white one of its mode.</summary>
+    /// <remarks>Drawing gives the renderer no material: a hook's strand drawn for the first time must not build one.</remarks>
+    internal Material DrawMaterial => _material ?? PlainMaterials[(int)DefaultMode];
+
+    // Shared by every renderer without a material, and never changed: only drawing reads them.
+    private static readonly Material[] PlainMaterials = MakePlainMaterials();
+
+    private static Material[] MakePlainMaterials()
+    {
+        var modes = Enum.GetValues<MaterialMode>();
+        var materials = new Material[modes.Length];
+        foreach (var mode in modes)
+            materials[(int)mode] = new Material("Default-" + mode, mode);
+        return materials;
+    }
 
     /// <summary>Adds the world box around every renderer on <paramref name="root"/> and below it; false when there is none.</summary>
     public static bool TryGetBounds(GameObject root, List<Renderer> scratch, out Bounds bounds)
@@ -92,6 +105,9 @@ public abstract class Renderer : Component
         }
         return any;
     }
+
+    /// <inheritdoc/>
+    internal override void OnJoinedScene(Scene scene) => RenderWorld.For(scene).Reserve();
 
     /// <inheritdoc/>
     protected internal sealed override void OnEnable()

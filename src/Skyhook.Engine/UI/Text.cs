@@ -14,7 +14,11 @@ namespace Skyhook.Engine.UI;
 /// </remarks>
 public sealed class Text : Graphic
 {
-    private readonly List<GlyphQuad> _quads = new();
+    // Glyphs of a short label (a score, a counter, a button's word) from the start: a text made when the interface is
+    // built and given its words during play (floating scores, counters) lays them out without growing.
+    private const int ShortLabelGlyphs = 16;
+
+    private readonly List<GlyphQuad> _quads = new(ShortLabelGlyphs);
     private string _text = string.Empty;
     private string _shown = string.Empty;
     private float _fontSize = 48f;
