@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
         for (int i = _joints.Count - 1; i >= 0; i--)
             UnregisterJoint(_joints[i]);
         ClearEvents();
-        _world.Dispose();
+        SpareWorlds.Of(_scene.Host).Give(_world);
     }
 
     /// <summary>One physics step of <paramref name="dt"/> seconds (the scene calls it after FixedUpdate).</summary>

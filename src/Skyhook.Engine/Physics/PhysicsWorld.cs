@@ -58,14 +58,14 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _world = new World
-        {
-            AllowDeactivation = false,
-            // The regular solver's results differ from one process to the next; a seeded run must repeat exactly.
-            SolveMode = SolveMode.Deterministic,
-            Gravity = new JVector(0f, -9.81f, 0f),
-            BroadPhaseFilter = new LayerFilter(this),
-        };
+        // The world of a level played before, emptied: its pools and books are already grown.
+        _world = SpareWorlds.Of(scene.Host).Take();
+        _world.AllowDeactivation = false;
+        // The regular solver's results differ from one process to the next; a seeded run must repeat exactly.
+        _world.SolveMode = SolveMode.Deterministic;
+        _world.Gravity = new JVector(0f, -9.81f, 0f);
+        _world.BroadPhaseFilter = new LayerFilter(this);
+        _world.NarrowPhaseFilter = null;
         InitQueries();
     }
 
