@@ -159,7 +159,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         var body = TakeParked(rb);
         if (body is null)
         {
-            body = _world.CreateRigidBody();
+            body = NewBody(JitterBodyRoom.MovingContacts);
             body.Tag = rb;
         }
         rb.Body = body;
@@ -468,7 +468,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         if (_disposed || rb.World is not null || rb.ParkedBody is not null)
             return;
-        var body = _world.CreateRigidBody();
+        var body = NewBody(JitterBodyRoom.MovingContacts);
         body.Tag = rb;
         body.MotionType = MotionType.Static;
         rb.ParkedBody = body;
@@ -515,12 +515,19 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _shapeOwners.EnsureCapacity(_preparedShapes);
         if (owner is null && c.SpareShapes.Count > 0 && c.ParkedStaticBody is null)
         {
-            var body = _world.CreateRigidBody();
+            var body = NewBody(JitterBodyRoom.FixedContacts);
             body.Tag = c;
             body.MotionType = MotionType.Static;
             c.ParkedStaticBody = body;
             c.ParkedIn = this;
         }
+    }
+
+    private RigidBody NewBody(int contacts)
+    {
+        var body = _world.CreateRigidBody();
+        JitterBodyRoom.Reserve(body, contacts);
+        return body;
     }
 
     /// <summary>The Jitter2 body <paramref name="rb"/> had when it was hidden in this world, or null.</summary>
@@ -601,7 +608,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         var body = TakeParked(c);
         if (body is null)
         {
-            body = _world.CreateRigidBody();
+            body = NewBody(JitterBodyRoom.FixedContacts);
             body.Tag = c;
             body.MotionType = MotionType.Static;
         }
