@@ -49,8 +49,12 @@ public sealed class CurrencyManager : Component
     // Parked coins stand in a row this far apart, so that their bodies never touch one another.
     private const float ParkSpacing = 0.5f;
 
-    /// <summary>The most coins prepared when the level is built; a level that needs more makes the rest as they come.</summary>
-    public const int MaxPreparedCoins = 400;
+    /// <summary>
+    /// The most coins prepared when the level is built; a level that needs more makes the rest as they come. A coin is
+    /// back in the pool about a second after its shower, so even the busiest level has some 120 out at once, and every
+    /// parked coin is a body the physics steps.
+    /// </summary>
+    public const int MaxPreparedCoins = 128;
 
     // Showers that may be bursting at the same time before the list has to grow.
     private const int PreparedBundles = 32;
