@@ -33,9 +33,10 @@ public sealed class FrameStatsTests
             for (int i = 1; i < numbers.Count; i++)
                 Assert.True(numbers[i] >= numbers[i - 1], line);
         }
-        // Steady play allocates nothing: most warm frames allocate no byte at all.
+        // Steady play allocates nothing: the median warm frame allocates no byte, and fewer than one in twenty
+        // allocates at all (what is left comes from the physics library linking new bodies).
         Assert.StartsWith("stats: allocated 0 B per warm frame (median)", lines[4], StringComparison.Ordinal);
-        Assert.True(stats.allocatingWarmFrames < stats.warmFrames / 2);
+        Assert.True(stats.allocatingWarmFrames * 20 < stats.warmFrames, lines[4]);
     }
 
     [Fact]
