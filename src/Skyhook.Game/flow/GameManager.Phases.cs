@@ -16,16 +16,17 @@ public sealed partial class GameManager
     private LevelView? _connectorEndHeldBack;
     private bool _levelEnding;
 
-    // The session's timed steps between phases, prepared when the session is made so that phase changes start no
-    // new routine objects.
-    private RoutinePool<bool>? _guards;
-    private RoutinePool<bool>? _losses;
-    private RoutinePool<(LevelView finished, bool byPassWaitTime)>? _phaseChanges;
-    private RoutinePool<LevelView>? _phaseReadies;
-    private RoutinePool<LevelView>? _phaseEnds;
-    private RoutinePool<bool>? _heroUps;
+    // The session's timed steps between phases, made with the session so that phase changes start no new routine
+    // objects.
+    private readonly RoutinePool<bool> _guards;
+    private readonly RoutinePool<bool> _losses;
+    private readonly RoutinePool<(LevelView finished, bool byPassWaitTime)> _phaseChanges;
+    private readonly RoutinePool<LevelView> _phaseReadies;
+    private readonly RoutinePool<LevelView> _phaseEnds;
+    private readonly RoutinePool<bool> _heroUps;
 
-    private void PreparePhaseRoutines()
+    /// <summary>Makes the session with its timed steps.</summary>
+    public GameManager()
     {
         _guards = new RoutinePool<bool>(GuardStep, 1);
         _losses = new RoutinePool<bool>(LoseStep, 1);
@@ -57,7 +58,7 @@ public sealed partial class GameManager
 
         justFinishedPhase = true;
         StopRoutine(_guardRoutine);
-        _guardRoutine = (_guards ??= new RoutinePool<bool>(GuardStep, 1)).Start(GameObject, Wait.Seconds(PhaseEndGuardSeconds), false);
+        _guardRoutine = _guards.Start(GameObject, Wait.Seconds(PhaseEndGuardSeconds), false);
 
         if (earthquakeTween.IsPlaying)
             StopEarthquake();
@@ -65,7 +66,7 @@ public sealed partial class GameManager
 
         if (phase.mustMeetSpecialWinConditions && !phase.specialConditionsReached)
         {
-            (_losses ??= new RoutinePool<bool>(LoseStep, 1)).Start(GameObject, Wait.Seconds(1.2f), false);
+            _losses.Start(GameObject, Wait.Seconds(1.2f), false);
             return;
         }
 
@@ -76,7 +77,7 @@ public sealed partial class GameManager
         if (currentPhaseIndex >= currentLevelComposition.Count)
             EndGame(true);
         else
-            (_phaseChanges ??= new RoutinePool<(LevelView, bool)>(PhaseChangeStep, 1)).StartNow(GameObject, (phase, byPassWaitTime));
+            _phaseChanges.StartNow(GameObject, (phase, byPassWaitTime));
     }
 
     /// <summary>
@@ -205,7 +206,7 @@ public sealed partial class GameManager
         currentPhase = phase;
         phase.GameObject.SetActive(true);
         analytics.PhaseStart(analyticsEnabled, PhaseEventName(), laterPhase: true);
-        (_phaseReadies ??= new RoutinePool<LevelView>(PhaseReadyStep, 1)).Start(GameObject, Wait.NextFrame, phase);
+        _phaseReadies.Start(GameObject, Wait.NextFrame, phase);
 
         float distance = MathF.Abs(CameraX - phase.Transform.Position.X);
         if (!phase.isConnectionLevel)
@@ -271,7 +272,7 @@ public sealed partial class GameManager
 
     // The hero comes back up a game second after going down to shoot.
     private void StartHeroUpLater() =>
-        (_heroUps ??= new RoutinePool<bool>(HeroUpStep, 2)).Start(GameObject, Wait.Seconds(1f), false);
+        _heroUps.Start(GameObject, Wait.Seconds(1f), false);
 
     private bool HeroUpStep(bool unused, ref int stage, out Wait next)
     {

@@ -254,7 +254,6 @@ public sealed partial class GameManager : Component
         ReasignateCorrectIndex();
         LoadLevel();
         SizeActiveObjects();
-        PreparePhaseRoutines();
         PreparePhaseNames();
         if (!notificationsCheckedThisSession)
             StartRoutine(RetentionCheck());
@@ -388,7 +387,7 @@ public sealed partial class GameManager : Component
         if (phase.targetReachingObjective || phase.isConnectionLevel)
             return;
         float delay = endGameCheckDelay * (phase.isSuperBossLevel ? 3.15f : 1f);
-        (_phaseEnds ??= new RoutinePool<LevelView>(PhaseEndStep, 2)).Start(GameObject, Wait.RealSeconds(delay), phase);
+        _phaseEnds.Start(GameObject, Wait.RealSeconds(delay), phase);
     }
 
     /// <summary>Counts one secured object less (it lost its hold).</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using KestrelGames;
 using Skyhook.Engine.Audio;
@@ -148,22 +147,18 @@ public sealed class FinalSceneManager : Component, IPendingCoins
         var screen = cam.WorldToScreenPoint(position);
         var at = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y)) + new Vector2(Host.Random.Range(-20f, 20f), 0f);
         // Rises for 0.45 s, then shrinks away in 0.25 s, on game seconds; the floating texts play it without tweens.
-        texts.ShowRisingThenShrinking(at, AmountLabel(amount), InterfaceStyle.Gold, 72f, new Vector2(0f, 80f), 0.45f, 0.25f);
+        texts.ShowRisingThenShrinking(at, FlashLabels.Get(amount), InterfaceStyle.Gold, 72f, new Vector2(0f, 80f), 0.45f, 0.25f);
     }
 
     // A flash pays 5 to 9 coins: their labels are made once.
-    private static readonly string[] FlashLabels = MakeLabels(16);
+    private static readonly NumberTexts FlashLabels = MakeFlashLabels();
 
-    private static string[] MakeLabels(int count)
+    private static NumberTexts MakeFlashLabels()
     {
-        var labels = new string[count];
-        for (int i = 0; i < count; i++)
-            labels[i] = "+" + i.ToString(CultureInfo.InvariantCulture);
+        var labels = new NumberTexts("+");
+        labels.Prepare(0, 16);
         return labels;
     }
-
-    private static string AmountLabel(int amount) =>
-        amount >= 0 && amount < FlashLabels.Length ? FlashLabels[amount] : "+" + amount.ToString(CultureInfo.InvariantCulture);
 
     private void ChooseHero()
     {

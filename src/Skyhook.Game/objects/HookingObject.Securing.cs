@@ -163,9 +163,16 @@ public sealed partial class HookingObject
     // about at the edge of the screen leave and enter it often).
     private Countdown _delayedHide;
 
-    // The activation delay and the emergency time-out, prepared with the object so that entering play makes no routine.
-    private RoutinePool<bool>? _activations;
-    private RoutinePool<bool>? _timeOuts;
+    // The activation delay and the emergency time-out, made with the object so that entering play makes no routine.
+    private readonly RoutinePool<bool> _activations;
+    private readonly RoutinePool<bool> _timeOuts;
+
+    /// <summary>Makes the object with its timed steps.</summary>
+    public HookingObject()
+    {
+        _activations = new RoutinePool<bool>(ActivationStep, 1);
+        _timeOuts = new RoutinePool<bool>(TimeOutStep, 1);
+    }
 
     /// <summary>True while the session counts this object among its phase's secured objects.</summary>
     public bool IsCounted => _counted;
@@ -179,8 +186,6 @@ public sealed partial class HookingObject
     {
         rBody = GetComponent<Rigidbody>();
         gameManager = GameManager.get;
-        _activations = new RoutinePool<bool>(ActivationStep, 1);
-        _timeOuts = new RoutinePool<bool>(TimeOutStep, 1);
         objCollider = GetComponent<Collider>();
         numberText = GetComponentInChildren<HookCountText>(includeInactive: true);
         characterController = GetComponent<CharacterBehaviour>();
@@ -284,7 +289,6 @@ public sealed partial class HookingObject
     {
         if (rBody is null)
             return;
-        _activations ??= new RoutinePool<bool>(ActivationStep, 1);
         var first = Wait.RealSeconds(activationDelay);
         var session = Session;
         if (session is not null && session.GameObject.ActiveInHierarchy)
@@ -348,7 +352,7 @@ public sealed partial class HookingObject
         if (initialForce != Vector3.Zero && rBody is not null)
             rBody.AddForce(initialForce * MathF.Abs(GravityY), ForceMode.Impulse);
         if (!isCharacter && !hardToLiftObject && Session is { currentLevelIndex: > 0 } && GameObject.ActiveInHierarchy)
-            (_timeOuts ??= new RoutinePool<bool>(TimeOutStep, 1)).Start(GameObject, Wait.Seconds(timeUntilTimeOut), false);
+            _timeOuts.Start(GameObject, Wait.Seconds(timeUntilTimeOut), false);
     }
 
     private IEnumerator<Wait> JointBreaking()

@@ -62,11 +62,10 @@ public sealed class CurrencyManager : Component
     // Texts prepared past the coins a level is known to pay (gifts, rounding), and the most ever prepared.
     private const int SpareNumberTexts = 64;
     private const int MaxNumberTexts = 16384;
-
-    private readonly NumberTexts _balanceTexts = new();
     private const float PunchSeconds = 0.15f;
     private const float PunchAmount = 0.15f;
 
+    private readonly NumberTexts _balanceTexts = new();
     private readonly List<FlyingCoin> _coins = new();
     private readonly List<Bundle> _bundles = new(PreparedBundles);
     private readonly List<HookingObject> _objectScratch = new();

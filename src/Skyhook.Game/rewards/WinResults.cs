@@ -39,10 +39,18 @@ public sealed class WinResults : Component
     private int _shown = -1;
     private int _counted;
 
-    // The screen's timed steps, made when the interface is built (see Prepare).
-    private RoutinePool<bool>? _counting;
-    private RoutinePool<bool>? _claimLater;
-    private RoutinePool<bool>? _nextGame;
+    // The screen's timed steps, made with the screen.
+    private readonly RoutinePool<bool> _counting;
+    private readonly RoutinePool<bool> _claimLater;
+    private readonly RoutinePool<bool> _nextGame;
+
+    /// <summary>Makes the screen with its timed steps.</summary>
+    public WinResults()
+    {
+        _counting = new RoutinePool<bool>(CountStep, 1);
+        _claimLater = new RoutinePool<bool>(ClaimLaterStep, 1);
+        _nextGame = new RoutinePool<bool>(NextGameStep, 1);
+    }
 
     /// <summary>Shows the coins of the level.</summary>
     public Text? earnedGoldCounter;
@@ -78,14 +86,10 @@ public sealed class WinResults : Component
     public int shownCoins => _shown;
 
     /// <summary>
-    /// Makes, while the interface is built, what the screen's first show would otherwise make in play: its routines
-    /// and the tweeners of the counter and the buttons (each with room for its tweens).
+    /// Makes, while the interface is built, what the screen's first show would otherwise make in play: the tweeners of the counter and the buttons (each with room for its tweens).
     /// </summary>
     public void Prepare()
     {
-        _counting ??= new RoutinePool<bool>(CountStep, 1);
-        _claimLater ??= new RoutinePool<bool>(ClaimLaterStep, 1);
-        _nextGame ??= new RoutinePool<bool>(NextGameStep, 1);
         PrepareTweener(earnedGoldCounter?.RectTransform);
         PrepareTweener(multiplyRewardButton?.RectTransform);
         PrepareTweener(claimButton?.RectTransform);
@@ -133,7 +137,7 @@ public sealed class WinResults : Component
             multiplyRewardButton.RectTransform.TweenScale(ButtonScale, 0.25f, Ease.OutBack);
             if (continueText is not null)
                 continueText.Value = NoThanksText;
-            (_claimLater ??= new RoutinePool<bool>(ClaimLaterStep, 1)).Start(GameObject, Wait.RealSeconds(timeBeforeContinue), false);
+            _claimLater.Start(GameObject, Wait.RealSeconds(timeBeforeContinue), false);
         }
         else
         {
@@ -238,7 +242,7 @@ public sealed class WinResults : Component
     {
         _counted = 0;
         CountToNextFrame();
-        (_counting ??= new RoutinePool<bool>(CountStep, 1)).Start(GameObject, Wait.NextFrame, false);
+        _counting.Start(GameObject, Wait.NextFrame, false);
     }
 
     private bool CountStep(bool unused, ref int stage, out Wait next)
@@ -271,7 +275,7 @@ public sealed class WinResults : Component
     }
 
     private void StartNextGameAfter(float realSeconds) =>
-        (_nextGame ??= new RoutinePool<bool>(NextGameStep, 1)).Start(GameObject, Wait.RealSeconds(realSeconds), false);
+        _nextGame.Start(GameObject, Wait.RealSeconds(realSeconds), false);
 
     private bool NextGameStep(bool unused, ref int stage, out Wait next)
     {

@@ -90,18 +90,11 @@ public sealed class FloatingTexts : Component
     public Text ShowRising(Vector2 canvasPoint, string value, ColorF color, float size, Vector2 rise, float moveSeconds, float fadeDelay, float fadeSeconds, float scaleTo = 1f)
     {
         var text = Show(canvasPoint, value, color, size);
-        _rises.Add(new Rise
-        {
-            text = text,
-            from = canvasPoint,
-            to = canvasPoint + rise,
-            alpha = color.A,
-            moveEase = Ease.OutQuad,
-            moveSeconds = moveSeconds,
-            scaleTo = scaleTo,
-            fadeDelay = fadeDelay,
-            fadeSeconds = fadeSeconds,
-        });
+        var r = NewRise(text, canvasPoint, rise, color, Ease.OutQuad, moveSeconds);
+        r.scaleTo = scaleTo;
+        r.fadeDelay = fadeDelay;
+        r.fadeSeconds = fadeSeconds;
+        _rises.Add(r);
         return text;
     }
 
@@ -113,17 +106,10 @@ public sealed class FloatingTexts : Component
     public Text ShowRisingThenShrinking(Vector2 canvasPoint, string value, ColorF color, float size, Vector2 rise, float moveSeconds, float shrinkSeconds)
     {
         var text = Show(canvasPoint, value, color, size);
-        _rises.Add(new Rise
-        {
-            text = text,
-            from = canvasPoint,
-            to = canvasPoint + rise,
-            alpha = color.A,
-            moveEase = Ease.OutSine,
-            moveSeconds = moveSeconds,
-            shrinks = true,
-            shrinkSeconds = shrinkSeconds,
-        });
+        var r = NewRise(text, canvasPoint, rise, color, Ease.OutSine, moveSeconds);
+        r.shrinks = true;
+        r.shrinkSeconds = shrinkSeconds;
+        _rises.Add(r);
         return text;
     }
 
@@ -171,6 +157,17 @@ public sealed class FloatingTexts : Component
             _rises[i] = r;
         }
     }
+
+    private static Rise NewRise(Text text, Vector2 from, Vector2 rise, ColorF color, Ease moveEase, float moveSeconds) => new()
+    {
+        text = text,
+        from = from,
+        to = from + rise,
+        alpha = color.A,
+        moveEase = moveEase,
+        moveSeconds = moveSeconds,
+        scaleTo = 1f,
+    };
 
     private Text MakeText()
     {

@@ -213,7 +213,6 @@ public static class GameInterfaceBuilder
         win.moreGameBtn = more;
         win.loadmsg = NativeSlot(panel.Transform);
         win.Prepare();
-        ui.PrepareLeaving();
         panel.GameObject.SetActive(false);
     }
 

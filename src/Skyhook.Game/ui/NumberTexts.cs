@@ -7,8 +7,10 @@ namespace Skyhook.Game.ui;
 /// the coins of a won level) takes its texts from here instead of formatting a new one for every value.
 /// </summary>
 /// <remarks>Numbers outside the prepared run are formatted when asked and not kept.</remarks>
-public sealed class NumberTexts
+/// <param name="prefix">Written before every number (e.g. "+" for amounts won).</param>
+public sealed class NumberTexts(string prefix = "")
 {
+    private readonly string _prefix = prefix;
     private string[] _texts = [];
     private int _first;
 
@@ -34,7 +36,7 @@ public sealed class NumberTexts
         for (int i = 0; i < count; i++)
         {
             int value = first + i;
-            texts[i] = Contains(value) ? _texts[value - _first] : value.ToString(CultureInfo.InvariantCulture);
+            texts[i] = Contains(value) ? _texts[value - _first] : Format(value);
         }
         _texts = texts;
         _first = first;
@@ -43,7 +45,9 @@ public sealed class NumberTexts
     /// <summary>True when the text of <paramref name="value"/> is prepared.</summary>
     public bool Contains(int value) => value >= _first && value - (long)_first < _texts.Length;
 
-    /// <summary>The text of <paramref name="value"/> (invariant digits, a leading '-' below 0).</summary>
+    /// <summary>The text of <paramref name="value"/> (the prefix, then invariant digits with a leading '-' below 0).</summary>
     public string Get(int value) =>
-        Contains(value) ? _texts[value - _first] : value.ToString(CultureInfo.InvariantCulture);
+        Contains(value) ? _texts[value - _first] : Format(value);
+
+    private string Format(int value) => _prefix + value.ToString(CultureInfo.InvariantCulture);
 }

@@ -485,7 +485,7 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
             return;
         coinExplosion?.Play();
         timesFail = 0;
-        (_restarts ??= new RoutinePool<bool>(RestartStep, 1)).Start(GameObject, Wait.RealSeconds(NextGameDelay), false);
+        _restarts.Start(GameObject, Wait.RealSeconds(NextGameDelay), false);
     }
 
     /// <summary>The claim button: reloads the scene. Once.</summary>
@@ -605,11 +605,14 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         CheckVideoBtn();
     }
 
-    // The reload after the next-game press: its routine is made when the interface is built.
-    private RoutinePool<bool>? _restarts;
+    // The reload after the next-game press: its routine is made with the manager, so that pressing it allocates nothing.
+    private readonly RoutinePool<bool> _restarts;
 
-    /// <summary>Makes what the next-game press needs while the interface is built, so that pressing it allocates nothing.</summary>
-    internal void PrepareLeaving() => _restarts ??= new RoutinePool<bool>(RestartStep, 1);
+    /// <summary>Makes the manager with the routine of its next-game press.</summary>
+    public UIManager()
+    {
+        _restarts = new RoutinePool<bool>(RestartStep, 1);
+    }
 
     private bool RestartStep(bool unused, ref int stage, out Wait next)
     {

@@ -23,6 +23,17 @@ public sealed class NumberTextsTests
         Assert.Equal(value.ToString(CultureInfo.InvariantCulture), texts.Get(value));
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(40)]
+    public void APrefix_StandsBeforeEveryNumber_PreparedOrNot(int value)
+    {
+        var texts = new NumberTexts("+");
+        texts.Prepare(0, 16);
+
+        Assert.Equal("+" + value.ToString(CultureInfo.InvariantCulture), texts.Get(value));
+    }
+
     [Fact]
     public void APreparedNumber_IsTheSameTextEveryTime()
     {
