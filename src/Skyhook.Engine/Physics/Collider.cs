@@ -24,8 +24,7 @@ public abstract class Collider : Component
     internal int WorldIndex = -1;
     internal Rigidbody? Owner;
     internal RigidBody? StaticBody;
-    internal RigidBody? ParkedStaticBody;
-    internal PhysicsWorld? ParkedIn;
+    internal ParkedBody Parked;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal readonly List<RigidBodyShape> SpareShapes = new(1);
     internal int ShapeVersion;
@@ -140,7 +139,7 @@ public abstract class Collider : Component
     /// <inheritdoc/>
     protected internal override void OnDestroy()
     {
-        ParkedIn?.DiscardParked(this);
+        Parked.World?.DiscardParked(ref Parked);
         SpareShapes.Clear();
     }
 
@@ -176,29 +175,19 @@ public abstract class Collider : Component
     }
 
     /// <summary>The nearest enabled rigid body on this object or above it, active or not yet.</summary>
-    internal Rigidbody? FindEnabledBody()
-    {
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Rigidbody { Enabled: true, IsDestroyed: false } rb)
-                    return rb;
-            }
-        }
-        return null;
-    }
+    internal Rigidbody? FindEnabledBody() => FindBody(activeOnly: false);
 
     /// <summary>The nearest active and enabled rigid body on this object or above it.</summary>
-    internal Rigidbody? FindOwnerBody()
+    internal Rigidbody? FindOwnerBody() => FindBody(activeOnly: true);
+
+    private Rigidbody? FindBody(bool activeOnly)
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
             var components = t.GameObject.Components;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is Rigidbody rb && rb.IsActiveAndEnabled && !rb.IsDestroyed)
+                if (components[i] is Rigidbody { Enabled: true, IsDestroyed: false } rb && (!activeOnly || rb.IsActiveAndEnabled))
                     return rb;
             }
         }

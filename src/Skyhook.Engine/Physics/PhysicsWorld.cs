@@ -156,7 +156,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         rb.Id = _nextId++;
         rb.WorldIndex = _bodies.Count;
         _bodies.Add(rb);
-        var body = TakeParked(rb);
+        var body = TakeParked(ref rb.Parked);
         if (body is null)
         {
             body = NewBody(JitterBodyRoom.MovingContacts);
@@ -211,7 +211,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         }
         rb.Colliders.Clear();
         if (body.IsValid)
-            Park(rb, body);
+            Park(ref rb.Parked, body);
         rb.Body = null;
         int index = rb.WorldIndex;
         int last = _bodies.Count - 1;
@@ -396,7 +396,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         else if (c.StaticBody is { } body)
         {
             if (body.IsValid)
-                Park(c, body);
+                Park(ref c.Parked, body);
             c.StaticBody = null;
         }
         ForgetShapes(c);
@@ -426,30 +426,14 @@ public sealed partial class PhysicsWorld : ISceneSystem
     // and no query or trigger finds it) and made static (so nothing moves it), for when it is shown again:
     // hookable objects are hidden and shown during play, and building bodies anew would allocate each time.
 
-    private void Park(Rigidbody rb, RigidBody body)
-    {
-        ParkBody(body);
-        if (_disposed)
-            return;
-        rb.ParkedBody = body;
-        rb.ParkedIn = this;
-    }
-
-    private void Park(Collider c, RigidBody body)
-    {
-        ParkBody(body);
-        if (_disposed)
-            return;
-        c.ParkedStaticBody = body;
-        c.ParkedIn = this;
-    }
-
-    private void ParkBody(RigidBody body)
+    private void Park(ref ParkedBody spot, RigidBody body)
     {
         if (_disposed)
             return;
         RemoveShapes(body);
         body.MotionType = MotionType.Static; // clears the velocities too
+        spot.Body = body;
+        spot.World = this;
     }
 
     /// <summary>Takes every shape off <paramref name="body"/> (one by one: clearing them at once allocates).</summary>
@@ -466,13 +450,13 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// </summary>
     internal void PrepareBody(Rigidbody rb)
     {
-        if (_disposed || rb.World is not null || rb.ParkedBody is not null)
+        if (_disposed || rb.World is not null || rb.Parked.Body is not null)
             return;
         var body = NewBody(JitterBodyRoom.MovingContacts);
         body.Tag = rb;
         body.MotionType = MotionType.Static;
-        rb.ParkedBody = body;
-        rb.ParkedIn = this;
+        rb.Parked.Body = body;
+        rb.Parked.World = this;
         // The books grow while the level is built, not when its bodies first come into play.
         _preparedBodies++;
         _bodies.EnsureCapacity(_preparedBodies);
@@ -513,13 +497,13 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _dirtyColliders.EnsureCapacity(_preparedColliders);
         _triggers.EnsureCapacity(_preparedColliders);
         _shapeOwners.EnsureCapacity(_preparedShapes);
-        if (owner is null && c.SpareShapes.Count > 0 && c.ParkedStaticBody is null)
+        if (owner is null && c.SpareShapes.Count > 0 && c.Parked.Body is null)
         {
             var body = NewBody(JitterBodyRoom.FixedContacts);
             body.Tag = c;
             body.MotionType = MotionType.Static;
-            c.ParkedStaticBody = body;
-            c.ParkedIn = this;
+            c.Parked.Body = body;
+            c.Parked.World = this;
         }
     }
 
@@ -530,46 +514,23 @@ public sealed partial class PhysicsWorld : ISceneSystem
         return body;
     }
 
-    /// <summary>The Jitter2 body <paramref name="rb"/> had when it was hidden in this world, or null.</summary>
-    private RigidBody? TakeParked(Rigidbody rb)
+    /// <summary>The Jitter2 body kept at <paramref name="spot"/> while its owner was hidden in this world, or null.</summary>
+    private RigidBody? TakeParked(ref ParkedBody spot)
     {
-        var body = rb.ParkedBody;
-        var world = rb.ParkedIn;
-        rb.ParkedBody = null;
-        rb.ParkedIn = null;
+        var body = spot.Body;
+        var world = spot.World;
+        spot = default;
         if (world == this && body is { IsValid: true })
             return body;
         world?.RemoveParked(body);
         return null;
     }
 
-    /// <summary>The static Jitter2 body <paramref name="c"/> had when it was hidden in this world, or null.</summary>
-    private RigidBody? TakeParked(Collider c)
+    /// <summary>Removes the body kept at <paramref name="spot"/> (its owner is destroyed) from the world for good.</summary>
+    internal void DiscardParked(ref ParkedBody spot)
     {
-        var body = c.ParkedStaticBody;
-        var world = c.ParkedIn;
-        c.ParkedStaticBody = null;
-        c.ParkedIn = null;
-        if (world == this && body is { IsValid: true })
-            return body;
-        world?.RemoveParked(body);
-        return null;
-    }
-
-    /// <summary>Removes the hidden body of a destroyed <paramref name="rb"/> from the world for good.</summary>
-    internal void DiscardParked(Rigidbody rb)
-    {
-        RemoveParked(rb.ParkedBody);
-        rb.ParkedBody = null;
-        rb.ParkedIn = null;
-    }
-
-    /// <summary>Removes the hidden static body of a destroyed <paramref name="c"/> from the world for good.</summary>
-    internal void DiscardParked(Collider c)
-    {
-        RemoveParked(c.ParkedStaticBody);
-        c.ParkedStaticBody = null;
-        c.ParkedIn = null;
+        RemoveParked(spot.Body);
+        spot = default;
     }
 
     private void RemoveParked(RigidBody? body)
@@ -605,7 +566,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         c.CachedLayer = c.GameObject.Layer;
         if (c.Shapes.Count == 0)
             return;
-        var body = TakeParked(c);
+        var body = TakeParked(ref c.Parked);
         if (body is null)
         {
             body = NewBody(JitterBodyRoom.FixedContacts);

@@ -34,8 +34,7 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World;
     internal RigidBody? Body;
-    internal RigidBody? ParkedBody;
-    internal PhysicsWorld? ParkedIn;
+    internal ParkedBody Parked;
     internal int WorldIndex = -1;
     internal int Id;
     internal readonly List<Collider> Colliders = new();
@@ -377,7 +376,7 @@ public sealed class Rigidbody : Component
     protected internal override void OnDisable() => World?.UnregisterBody(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDestroy() => ParkedIn?.DiscardParked(this);
+    protected internal override void OnDestroy() => Parked.World?.DiscardParked(ref Parked);
 
     /// <summary>Copies the body's settings onto its Jitter2 body.</summary>
     internal void ApplySettingsTo(RigidBody body)
