@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _scene = scene;
         // The world of a level played before, emptied: its pools and books are already grown.
         _world = SpareWorlds.Of(scene.Host).Take();
+        JitterWorldRoom.Prepare(_world);
         _world.AllowDeactivation = false;
         // The regular solver's results differ from one process to the next; a seeded run must repeat exactly.
         _world.SolveMode = SolveMode.Deterministic;

@@ -7,6 +7,19 @@ namespace Skyhook.Engine.Tests.Physics;
 public class PhysicsAllocationTests
 {
     [Fact]
+    public void TheLibrarysPools_AreFilledAhead_WithThisJitter2()
+    {
+        // Room is made in Jitter2's own pools through its internal fields; a library that moved them would only
+        // warn, so the warning is what shows the room is no longer made.
+        using var s = new PhysicsScene();
+        s.Floor();
+        s.Box("Crate", new Vector3(0, 1, 0), mass: 1f);
+        s.Run(0.5f);
+
+        Assert.DoesNotContain(s.Host.Log.Lines, l => l.Contains("physics: this Jitter2", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WarmPhysicsFrames_AllocateNothing()
     {
         using var s = new PhysicsScene();
