@@ -89,8 +89,7 @@ public sealed class GameObject
             throw new InvalidOperationException("cannot add a component to destroyed " + Name);
         component.Attach(this);
         _components.Add(component);
-        if (_scene is not null)
-            component.OnJoinedScene(_scene);
+        _scene?.Joined(component);
         if (_activeInHierarchy)
         {
             WakeComponent(component);
@@ -224,7 +223,7 @@ public sealed class GameObject
         if (scene is not null)
         {
             for (int i = 0; i < _components.Count; i++)
-                _components[i].OnJoinedScene(scene);
+                scene.Joined(_components[i]);
         }
         for (int i = 0; i < Transform.ChildCount; i++)
             Transform.GetChild(i).GameObject.SetScene(scene);

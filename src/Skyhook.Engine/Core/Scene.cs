@@ -17,6 +17,10 @@ public sealed class Scene
     private readonly List<ISceneSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly Dictionary<Type, Component> _singletons = new();
+    // Types looked for and not found, with the count of components that had joined the scene by then: until another
+    // joins, the answer stays "none" without a walk through the whole scene.
+    private readonly Dictionary<Type, long> _singletonMisses = new();
+    private long _componentsJoined;
     private readonly ComponentList _update = new(static c => c.UpdateSlot, static (c, i) => c.UpdateSlot = i);
     private readonly ComponentList _fixedUpdate = new(static c => c.FixedUpdateSlot, static (c, i) => c.FixedUpdateSlot = i);
     private readonly ComponentList _lateUpdate = new(static c => c.LateUpdateSlot, static (c, i) => c.LateUpdateSlot = i);
@@ -135,12 +139,27 @@ public sealed class Scene
     {
         if (_singletons.TryGetValue(typeof(T), out var cached) && !cached.IsDestroyed)
             return (T)cached;
+        if (_singletonMisses.TryGetValue(typeof(T), out long joinedThen) && joinedThen == _componentsJoined)
+            return null;
         var found = FindObjectOfType<T>(includeInactive: true);
         if (found is null)
+        {
             _singletons.Remove(typeof(T));
+            _singletonMisses[typeof(T)] = _componentsJoined;
+        }
         else
+        {
             _singletons[typeof(T)] = found;
+            _singletonMisses.Remove(typeof(T));
+        }
         return found;
+    }
+
+    /// <summary>A component's object was placed in this scene, or a component added to an object in it.</summary>
+    internal void Joined(Component component)
+    {
+        _componentsJoined++;
+        component.OnJoinedScene(this);
     }
 
         internal void RunStartCalls() => RunStarts();
@@ -233,6 +252,7 @@ public sealed class Scene
         _lateUpdate.Clear();
         _startQueue.Clear();
         _singletons.Clear();
+        _singletonMisses.Clear();
         IsUnloaded = true;
     }
 

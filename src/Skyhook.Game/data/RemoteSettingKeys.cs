@@ -77,10 +77,11 @@ public static class RemoteSettingKeys
     /// <summary>The rule of <paramref name="name"/>, or null for a key the game does not read.</summary>
     public static RemoteSettingRule? Find(string name)
     {
-        foreach (var rule in All)
+        // By index: settings are read in play, and a list's enumerator behind the interface is an object.
+        for (int i = 0; i < All.Count; i++)
         {
-            if (string.Equals(rule.Name, name, StringComparison.Ordinal))
-                return rule;
+            if (string.Equals(All[i].Name, name, StringComparison.Ordinal))
+                return All[i];
         }
         return null;
     }

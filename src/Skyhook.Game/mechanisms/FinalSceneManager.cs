@@ -35,6 +35,15 @@ public sealed class FinalSceneManager : Component, IPendingCoins
     private int _nextFlash;
     private RoutineHandle _flashes;
 
+    // The flashes go off in a routine made with the scene, not with each showing.
+    private readonly RoutinePool<bool> _flashing;
+
+    /// <summary>Makes the routine the flashes go off in.</summary>
+    public FinalSceneManager()
+    {
+        _flashing = new RoutinePool<bool>(FlashStep, 1);
+    }
+
     /// <summary>One hero model per hero skin, each named like its skin; its second child is the web it holds.</summary>
     public Transform[] hero = [];
 
@@ -236,7 +245,7 @@ public sealed class FinalSceneManager : Component, IPendingCoins
         yield return Wait.Seconds(0.25f);
 
         lights?.SetActive(true);
-        _flashes = StartRoutine(Flashes());
+        _flashes = _flashing.StartNow(GameObject, false);
         yield return Wait.Seconds(0.5f);
         yield return Wait.Seconds(0.1f);
 
@@ -246,17 +255,19 @@ public sealed class FinalSceneManager : Component, IPendingCoins
         coinFountainParticles?.Stop();
     }
 
-    private IEnumerator<Wait> Flashes()
+    // One flash and its coins, then a short pause, while the completion reward is still owed; then the coins are saved.
+    private bool FlashStep(bool unused, ref int stage, out Wait next)
     {
-        var random = Host.Random;
-        while (_paying && _paid < _reward)
+        if (_paying && _paid < _reward)
         {
+            var random = Host.Random;
             int n = random.Range(5, 10);
             var at = FlashPoint(random.Range(0, Math.Min(numPhotographersToShow, camerasList.Count)));
             Flash(at);
             flashesFired++;
             AddMoneyToCash(at + (Vector3.UnitY * 0.3f), n);
-            yield return Wait.Seconds(random.Range(0.07f, 0.15f));
+            next = Wait.Seconds(random.Range(0.07f, 0.15f));
+            return true;
         }
         if (_paying)
         {
@@ -264,6 +275,8 @@ public sealed class FinalSceneManager : Component, IPendingCoins
             CurrencyManager.get?.RemovePendingSource(this);
         }
         CurrencyManager.get?.SaveEarnedCoins();
+        next = default;
+        return false;
     }
 
     private Vector3 FlashPoint(int index)

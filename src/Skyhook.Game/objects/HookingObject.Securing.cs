@@ -150,7 +150,7 @@ public sealed partial class HookingObject
     /// <summary>The session.</summary>
     public GameManager? gameManager;
 
-    private readonly List<Collider> _colliderScratch = new();
+    private readonly List<Collider> _colliderScratch = new(16);
     private readonly List<Renderer> _rendererScratch = new(16);
     private readonly List<Joint> _jointScratch = new();
     private readonly List<IObjectHook> _supportingHooks = new(HookRoom);

@@ -59,6 +59,38 @@ public class LookupTests
     }
 
     [Fact]
+    public void Singleton_IsFoundAfterAMiss_HoweverItJoinsTheScene()
+    {
+        using var t = new TestScene();
+        var holder = t.Scene.CreateObject("holder");
+        Assert.Null(t.Scene.Singleton<Marker>());
+        Assert.Null(t.Scene.Singleton<Marker>());
+
+        // Added to an object already in the scene.
+        var added = holder.AddComponent(new Marker { Id = 1 });
+        Assert.Same(added, t.Scene.Singleton<Marker>());
+        added.GameObject.Destroy();
+        t.Host.RunFrames(1);
+        Assert.Null(t.Scene.Singleton<Marker>());
+
+        // Built apart, then placed in the scene as a root.
+        var built = new GameObject("built");
+        var placed = built.AddComponent(new Marker { Id = 2 });
+        Assert.Null(t.Scene.Singleton<Marker>());
+        t.Scene.Add(built);
+        Assert.Same(placed, t.Scene.Singleton<Marker>());
+        built.Destroy();
+        t.Host.RunFrames(1);
+        Assert.Null(t.Scene.Singleton<Marker>());
+
+        // Built apart, then hung under an object in the scene.
+        var child = new GameObject("child");
+        var hung = child.AddComponent(new Marker { Id = 3 });
+        child.Transform.SetParent(t.Scene.CreateObject("parent").Transform);
+        Assert.Same(hung, t.Scene.Singleton<Marker>());
+    }
+
+    [Fact]
     public void Layers_ByName()
     {
         Assert.Equal("Pickable", Layers.LayerToName(Layers.NameToLayer("Pickable")));
