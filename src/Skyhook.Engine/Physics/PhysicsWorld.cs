@@ -162,6 +162,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         {
             body = NewBody(JitterBodyRoom.MovingContacts);
             body.Tag = rb;
+            FillRopeLimits(rb, body);
         }
         rb.Body = body;
         rb.ApplySettingsTo(body);
@@ -458,10 +459,20 @@ public sealed partial class PhysicsWorld : ISceneSystem
         body.MotionType = MotionType.Static;
         rb.Parked.Body = body;
         rb.Parked.World = this;
+        FillRopeLimits(rb, body);
         // The books grow while the level is built, not when its bodies first come into play.
         _preparedBodies++;
         _bodies.EnsureCapacity(_preparedBodies);
         _dirtyBodies.EnsureCapacity(_preparedBodies);
+    }
+
+    /// <summary>Makes the rope rotation limits <paramref name="rb"/> asked for on its Jitter2 body <paramref name="body"/>.</summary>
+    internal void FillRopeLimits(Rigidbody rb, RigidBody body)
+    {
+        if (_disposed || rb.RopeLimitRoom <= 0)
+            return;
+        rb.RopeLimits ??= new RopeLimitSet();
+        rb.RopeLimits.Fill(_world, body, rb.RopeLimitRoom);
     }
 
     /// <summary>Makes room in the books for a joint that is just waking up.</summary>

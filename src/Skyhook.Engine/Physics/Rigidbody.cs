@@ -35,6 +35,8 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World;
     internal RigidBody? Body;
     internal ParkedBody Parked;
+    internal RopeLimitSet? RopeLimits;
+    internal int RopeLimitRoom;
     internal int WorldIndex = -1;
     internal int Id;
     internal readonly List<Collider> Colliders = new();
@@ -365,6 +367,22 @@ public sealed class Rigidbody : Component
     /// <summary>The velocity of the body's material at a world point.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
+
+    /// <summary>
+    /// Makes ready <paramref name="count"/> sets of rotation limits for ropes that will hold this body from a kinematic
+    /// end (see <see cref="RopeJoint.LimitRotation"/>), so that hooking the body in play makes no new constraints.
+    /// Call it while the level is built; before the body is in a world, the limits are made with its physics body.
+    /// </summary>
+    public void PrepareRopeLimits(int count)
+    {
+        if (count <= RopeLimitRoom)
+            return;
+        RopeLimitRoom = count;
+        var world = World ?? Parked.World;
+        var body = Body ?? Parked.Body;
+        if (world is not null && body is { IsValid: true })
+            world.FillRopeLimits(this, body);
+    }
 
     /// <inheritdoc/>
     protected internal override void Awake() => Scene?.GetService<PhysicsWorld>()?.PrepareBody(this);

@@ -14,7 +14,10 @@ namespace Skyhook.Engine.Physics;
 /// length, and a heavier one stretches it further. <see cref="MaxDistance"/> can change at any time.</para>
 /// <para>With <see cref="LimitRotation"/> the body may also only twist <see cref="TwistLimit"/> degrees either way
 /// about <see cref="RotationAxis"/> and swing <see cref="SwingLimit"/> degrees away from it, relative to its pose
-/// when the joint was built (used for hooked characters).</para>
+/// when the joint was built (used for hooked characters). When this object's body is kinematic and the connected
+/// body is a moving one, the limits hold the connected body against the world instead: a kinematic end is not turned
+/// by the physics, so the turning allowed is the same, and the limits come from the connected body's own prepared
+/// set (<see cref="Rigidbody.PrepareRopeLimits"/>) instead of being made anew.</para>
 /// <para>The rope's <see cref="Joint.CurrentForce"/> is the spring's pull; it breaks like any joint when that
 /// exceeds <see cref="Joint.BreakForce"/>.</para>
 /// </remarks>
@@ -29,6 +32,9 @@ public sealed class RopeJoint : Joint
     private float _swingLimit = 100f;
     private ConeLimit? _cone;
     private TwistAngle? _twist;
+    private RopeLimitPair? _held;
+    private RopeLimitSet? _heldFrom;
+    private RigidBody? _heldBody;
 
     /// <summary>The rope's length: no pull while the ends are closer than this (at least 0).</summary>
     public float MaxDistance
@@ -107,6 +113,16 @@ public sealed class RopeJoint : Joint
         if (!_limitRotation)
             return;
         var axis = Vector3.Normalize(Vector3.Transform(_rotationAxis, a.Orientation.ToNumerics())).ToJitter();
+        if (a.MotionType == MotionType.Kinematic && b.MotionType == MotionType.Dynamic && b.Tag is Rigidbody held)
+        {
+            _heldFrom = held.RopeLimits ??= new RopeLimitSet();
+            _heldBody = b;
+            _held = _heldFrom.Take(world, b);
+            _held.Hold(axis, _swingLimit, _twistLimit);
+            _cone = _held.Cone;
+            _twist = _held.Twist;
+            return;
+        }
         _cone = world.CreateConstraint<ConeLimit>(a, b);
         _cone.Initialize(axis, AngularLimit.FromDegree(0f, _swingLimit));
         _twist = world.CreateConstraint<TwistAngle>(a, b);
@@ -115,8 +131,18 @@ public sealed class RopeJoint : Joint
 
     internal override void RemoveConstraints(Jitter2.World world)
     {
-        RemoveIfValid(world, _cone);
-        RemoveIfValid(world, _twist);
+        if (_held is not null)
+        {
+            _heldFrom!.Return(_held, _heldBody!);
+            _held = null;
+            _heldFrom = null;
+            _heldBody = null;
+        }
+        else
+        {
+            RemoveIfValid(world, _cone);
+            RemoveIfValid(world, _twist);
+        }
         _cone = null;
         _twist = null;
     }

@@ -272,6 +272,20 @@ public sealed partial class CharAnimationRoutine : Component
     private Countdown _talkPause;
     private StateLoop? _stateLoop;
 
+    // The wait for play before a scripted sequence and the sprint off screen run in routines made with the
+    // character. The sprint's heading and pace are kept for its steps.
+    private readonly RoutinePool<bool> _sequenceWait;
+    private readonly RoutinePool<bool> _sprint;
+    private int _sprintHeading;
+    private float _sprintPace;
+
+    /// <summary>Makes the routines of the scripted sequence's start and of the sprint off screen.</summary>
+    public CharAnimationRoutine()
+    {
+        _sequenceWait = new RoutinePool<bool>(StartSequenceWhenPlaying, 1);
+        _sprint = new RoutinePool<bool>(SprintStep, 1);
+    }
+
     /// <summary>What a scripted character that is not smart does.</summary>
     public enum Movement
     {
@@ -346,7 +360,12 @@ public sealed partial class CharAnimationRoutine : Component
             LeaveVehicleSeat();
         }
         if (!isSmartCharacter && !haunterCharacter && GameObject.ActiveInHierarchy)
-            StartRoutine(WaitToStartSequence());
+        {
+            if (IsPlayingAndReady())
+                PerformNextSequenceAction();
+            else
+                _sequenceWait.Start(GameObject, Wait.Until(_playingAndReady), false);
+        }
     }
 
     /// <summary>Starts the state loop, unless the game is over for this character or it is hidden.</summary>
@@ -569,7 +588,7 @@ public sealed partial class CharAnimationRoutine : Component
             if (!isFlying)
             {
                 if (GameObject.ActiveInHierarchy)
-                    StartRoutine(RunOutOfScene());
+                    RunOutOfScene();
                 if (!haunterCharacter)
                     GameObject.LayerName = CharacterLayers.PickableNotObjective;
             }
@@ -953,11 +972,11 @@ public sealed partial class CharAnimationRoutine : Component
             _talkPause.Start(talkDuration, frame);
     }
 
-    private IEnumerator<Wait> WaitToStartSequence()
+    private bool StartSequenceWhenPlaying(bool unused, ref int stage, out Wait next)
     {
-        if (!IsPlayingAndReady())
-            yield return Wait.Until(_playingAndReady);
         PerformNextSequenceAction();
+        next = default;
+        return false;
     }
 
     private void PerformNextSequenceAction()
@@ -984,7 +1003,7 @@ public sealed partial class CharAnimationRoutine : Component
         }
     }
 
-    private IEnumerator<Wait> RunOutOfScene()
+    private void RunOutOfScene()
     {
         // The sprint owns the character from now on: no more decisions of the state loop.
         StopStateLoop();
@@ -994,28 +1013,37 @@ public sealed partial class CharAnimationRoutine : Component
             _hookable.isTemplate = false;
         // A heading of "up" would never leave the screen: such a sprinter goes right.
         int heading = direction == MoveDirection.Left ? -1 : 1;
+        _sprintHeading = heading;
         if (character is not null)
         {
             var euler = character.EulerAngles;
             character.RotateTo(new Vector3(euler.X, heading > 0 ? 90f : -90f, euler.Z), 0.15f);
         }
         animator?.SetBool(runningHash, true);
-        yield return Wait.Seconds(0.12f);
-        // The phase the character belongs to sets the pace, whichever phase is current by now.
-        float pace = selfLevel is not null && selfLevel.earlyPhaseEnd ? 4f : 1f;
-        if (rBody is not null)
-            rBody.IsKinematic = true;
-        while (true)
+        _sprint.Start(GameObject, Wait.Seconds(0.12f), false);
+    }
+
+    // After the turn (stage 1) the sprint sets off; then, each physics step, it goes on until it is off screen.
+    private bool SprintStep(bool unused, ref int stage, out Wait next)
+    {
+        if (stage == 1)
         {
+            stage = 2;
+            // The phase the character belongs to sets the pace, whichever phase is current by now.
+            _sprintPace = selfLevel is not null && selfLevel.earlyPhaseEnd ? 4f : 1f;
             if (rBody is not null)
-                rBody.MovePosition(rBody.Position + (rightVector * heading * Time.FixedDeltaTime * panicRunSpeed * 2.7f * pace));
-            yield return Wait.FixedStep;
-            if (_hookable is not null && _hookable.isOutOfScreen)
-            {
-                GameObject.SetActive(false);
-                yield break;
-            }
+                rBody.IsKinematic = true;
         }
+        else if (_hookable is not null && _hookable.isOutOfScreen)
+        {
+            GameObject.SetActive(false);
+            next = default;
+            return false;
+        }
+        if (rBody is not null)
+            rBody.MovePosition(rBody.Position + (rightVector * _sprintHeading * Time.FixedDeltaTime * panicRunSpeed * 2.7f * _sprintPace));
+        next = Wait.FixedStep;
+        return true;
     }
 
     /// <summary>A haunter starts haunting.</summary>

@@ -24,6 +24,7 @@ public sealed partial class GameManager
     private readonly RoutinePool<LevelView> _phaseReadies;
     private readonly RoutinePool<LevelView> _phaseEnds;
     private readonly RoutinePool<bool> _heroUps;
+    private readonly RoutinePool<bool> _firstActivations;
 
     /// <summary>Makes the session with its timed steps.</summary>
     public GameManager()
@@ -34,6 +35,7 @@ public sealed partial class GameManager
         _phaseReadies = new RoutinePool<LevelView>(PhaseReadyStep, 1);
         _phaseEnds = new RoutinePool<LevelView>(PhaseEndStep, 2);
         _heroUps = new RoutinePool<bool>(HeroUpStep, 2);
+        _firstActivations = new RoutinePool<bool>(ActivateNextFrame, 1);
     }
 
     /// <summary>

@@ -301,7 +301,7 @@ public sealed partial class GameManager : Component
         if (phase.earthquakeLevel)
             MakeEarthquake();
         phase.StartGame();
-        StartRoutine(ActivateNextFrame());
+        _firstActivations.Start(GameObject, Wait.NextFrame, false);
     }
 
     private void BeginPlayAfterZoom()
@@ -311,10 +311,12 @@ public sealed partial class GameManager : Component
             areWePlaying = true;
     }
 
-    private IEnumerator<Wait> ActivateNextFrame()
+    // The frame after a phase started, its first object comes into play.
+    private bool ActivateNextFrame(bool unused, ref int stage, out Wait next)
     {
-        yield return Wait.NextFrame;
         ActivateNextInteractableObject();
+        next = default;
+        return false;
     }
 
     // The activation chain --------------------------------------------------------------------------------------

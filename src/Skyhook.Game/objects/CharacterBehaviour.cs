@@ -38,6 +38,17 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
     /// <summary>Ground the landing tests find people standing on, unless the scene says otherwise.</summary>
     public static readonly int DefaultFloorLayers = Layers.GetMask("Floor", "Default");
 
+    // The short waits after a hook and after standing up run in routines made with the character, not with each hook.
+    private readonly RoutinePool<bool> _hookedWait;
+    private readonly RoutinePool<bool> _standUpWait;
+
+    /// <summary>Makes the routines of the character's short waits.</summary>
+    public CharacterBehaviour()
+    {
+        _hookedWait = new RoutinePool<bool>(EndHookedWait, 2);
+        _standUpWait = new RoutinePool<bool>(EndStandUp, 1);
+    }
+
     /// <summary>Objects the character holds (loot, props).</summary>
     public List<GameObject> items = new();
 
@@ -278,7 +289,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
         beingHooked = true;
         returningToPos = false;
         if (GameObject.ActiveInHierarchy)
-            StartRoutine(HookedCountdown());
+            _hookedWait.Start(GameObject, Wait.Seconds(0.35f), false);
         if (animationRoutine is not { doingTutorial: true } && rb is not null)
             rb.IsKinematic = false;
         animator?.ResetTrigger(AnimatorParameters.ExitTriggers);
@@ -292,10 +303,12 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
         characterInSafeZone = false;
     }
 
-    private IEnumerator<Wait> HookedCountdown()
+    // 0.35 s after a hook struck.
+    private bool EndHookedWait(bool unused, ref int stage, out Wait next)
     {
-        yield return Wait.Seconds(0.35f);
         beingHooked = false;
+        next = default;
+        return false;
     }
 
     // Landing and standing up -----------------------------------------------------------------------------------
@@ -328,7 +341,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
         }
         characterInSafeZone = true;
         if (GameObject.ActiveInHierarchy)
-            StartRoutine(EndStandUp());
+            _standUpWait.Start(GameObject, Wait.Seconds(0.3f), false);
     }
 
     private void AfterStandUpDepth()
@@ -340,12 +353,14 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
         }
     }
 
-    private IEnumerator<Wait> EndStandUp()
+    // 0.3 s after standing up began.
+    private bool EndStandUp(bool unused, ref int stage, out Wait next)
     {
-        yield return Wait.Seconds(0.3f);
         returningToPos = false;
         if (rb is not null)
             rb.IsKinematic = false;
+        next = default;
+        return false;
     }
 
     private void Land()

@@ -21,6 +21,9 @@ public sealed partial class HookingObject
     // Room in the lists of an object's hooks: the heaviest things take five hooks, and a few more often stick.
     private const int HookRoom = 8;
 
+    // A hooked person's ropes limit how far it turns; limits for this many ropes at once are made with its body.
+    private const int CharacterRopeLimits = 4;
+
     /// <summary>The lightest mass an object gets.</summary>
     public const float MinimumMass = 0.05f;
 
@@ -166,12 +169,15 @@ public sealed partial class HookingObject
     // The activation delay and the emergency time-out, made with the object so that entering play makes no routine.
     private readonly RoutinePool<bool> _activations;
     private readonly RoutinePool<bool> _timeOuts;
+    private readonly RoutinePool<bool> _jointBreaking;
+    private int _nextJointToBreak;
 
     /// <summary>Makes the object with its timed steps.</summary>
     public HookingObject()
     {
         _activations = new RoutinePool<bool>(ActivationStep, 1);
         _timeOuts = new RoutinePool<bool>(TimeOutStep, 1);
+        _jointBreaking = new RoutinePool<bool>(JointBreakingStep, 1);
     }
 
     /// <summary>True while the session counts this object among its phase's secured objects.</summary>
@@ -206,6 +212,8 @@ public sealed partial class HookingObject
                 objCollider.Enabled = false;
             PreInstantiateNestedObject();
         }
+        if (isCharacter)
+            rBody?.PrepareRopeLimits(CharacterRopeLimits);
         if (rBody is not null && !isTemplate)
         {
             rBody.Interpolation = RigidbodyInterpolation.Interpolate;
@@ -260,7 +268,7 @@ public sealed partial class HookingObject
                 falling.MakeWarning(false);
         }
         if (isJointBreakingObject && GameObject.ActiveInHierarchy)
-            StartRoutine(JointBreaking());
+            _jointBreaking.Start(GameObject, Wait.RealSeconds(activationDelay), false);
         if (isSuperBoss)
         {
             StartBossEntrance();
@@ -355,24 +363,36 @@ public sealed partial class HookingObject
             _timeOuts.Start(GameObject, Wait.Seconds(timeUntilTimeOut), false);
     }
 
-    private IEnumerator<Wait> JointBreaking()
+    // After the activation delay the object's joints come off one by one, 0.25 s apart, each with a puff of smoke.
+    private bool JointBreakingStep(bool unused, ref int stage, out Wait next)
     {
-        yield return Wait.RealSeconds(activationDelay);
-        if (selfLevel is not null && Transform.Parent != selfLevel.Transform)
-            Transform.SetParent(selfLevel.Transform, true);
-        _jointScratch.Clear();
-        GameObject.GetComponentsInChildren(_jointScratch, includeInactive: true);
-        for (int i = 0; i < _jointScratch.Count; i++)
+        if (stage == 1)
         {
-            yield return Wait.Seconds(0.25f);
-            var joint = _jointScratch[i];
-            if (joint.IsDestroyed)
-                continue;
-            var anchor = joint.Transform.TransformPoint(joint.Anchor);
-            GameObject.Destroy(joint);
-            MakeSmokePuff(anchor);
+            stage = 2;
+            if (selfLevel is not null && Transform.Parent != selfLevel.Transform)
+                Transform.SetParent(selfLevel.Transform, true);
+            _jointScratch.Clear();
+            GameObject.GetComponentsInChildren(_jointScratch, includeInactive: true);
+            _nextJointToBreak = 0;
+        }
+        else if (_nextJointToBreak < _jointScratch.Count)
+        {
+            var joint = _jointScratch[_nextJointToBreak++];
+            if (!joint.IsDestroyed)
+            {
+                var anchor = joint.Transform.TransformPoint(joint.Anchor);
+                GameObject.Destroy(joint);
+                MakeSmokePuff(anchor);
+            }
+        }
+        if (_nextJointToBreak < _jointScratch.Count)
+        {
+            next = Wait.Seconds(0.25f);
+            return true;
         }
         _jointScratch.Clear();
+        next = default;
+        return false;
     }
 
     /// <summary>

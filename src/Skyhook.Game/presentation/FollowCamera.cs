@@ -28,6 +28,15 @@ public sealed class FollowCamera : Component
     /// <summary>Game seconds the last connector of a level waits, once crossed, before it ends.</summary>
     public const float LastConnectorWait = 1.25f;
 
+    // The pause after the level's last connector runs in a routine made with the camera.
+    private readonly RoutinePool<GameManager> _lastConnectorEnds;
+
+    /// <summary>Makes the routine of the pause after the last connector.</summary>
+    public FollowCamera()
+    {
+        _lastConnectorEnds = new RoutinePool<GameManager>(EndLastConnector, 1);
+    }
+
     private bool _braking;
     private GameManager? _session;
 
@@ -187,7 +196,7 @@ public sealed class FollowCamera : Component
             if (session.delayEndLevel)
             {
                 session.waitingToEndPhase = true;
-                StartRoutine(EndLastConnector(session));
+                _lastConnectorEnds.Start(GameObject, Wait.Seconds(LastConnectorWait), session);
             }
             else
             {
@@ -234,10 +243,11 @@ public sealed class FollowCamera : Component
             .WithDelay(0.5f);
     }
 
-    private static IEnumerator<Wait> EndLastConnector(GameManager session)
+    private static bool EndLastConnector(GameManager session, ref int stage, out Wait next)
     {
-        yield return Wait.Seconds(LastConnectorWait);
         session.EndPhase(true);
+        next = default;
+        return false;
     }
 
     /// <summary>Critically damped follow of <paramref name="target"/> (never overshoots it).</summary>

@@ -70,6 +70,15 @@ public sealed class CurrencyManager : Component
     private readonly List<Bundle> _bundles = new(PreparedBundles);
     private readonly List<HookingObject> _objectScratch = new();
     private readonly List<IPendingCoins> _pending = new();
+
+    // Candies fly to the ceiling in routines made with the manager.
+    private readonly RoutinePool<Rigidbody> _ceilingFlights;
+
+    /// <summary>Makes the routines candies fly up in.</summary>
+    public CurrencyManager()
+    {
+        _ceilingFlights = new RoutinePool<Rigidbody>(CeilingFlightStep, 4);
+    }
     private int _currentCoins;
     private bool _unsaved;
     private Currency? _row;
@@ -372,7 +381,7 @@ public sealed class CurrencyManager : Component
     public void SendToCeiling(Rigidbody item, float multiplier)
     {
         _ = multiplier;
-        StartRoutine(CeilingFlight(item));
+        _ceilingFlights.Start(GameObject, Wait.Seconds(0.05f), item);
     }
 
     /// <inheritdoc/>
@@ -668,24 +677,28 @@ public sealed class CurrencyManager : Component
         return cam.ScreenToPlane(screen, 0f, out world);
     }
 
-    private IEnumerator<Wait> CeilingFlight(Rigidbody item)
+    // 0.05 s after it was sent (stage 1) the candy loses its weight; then, every frame, it is pushed towards the top
+    // centre of the screen until it gets there, is hidden or destroyed.
+    private bool CeilingFlightStep(Rigidbody item, ref int stage, out Wait next)
     {
-        yield return Wait.Seconds(0.05f);
-        if (item.IsDestroyed || !ScreenPoint(0.5f, 1f, out var target))
-            yield break;
-        item.UseGravity = false;
-        while (!item.IsDestroyed && item.GameObject.ActiveInHierarchy)
+        next = default;
+        if (stage == 1)
         {
-            if (!ScreenPoint(0.5f, 1f, out target))
-                yield break;
-            var p = item.Transform.Position;
-            if (p.Y >= target.Y)
-                yield break;
-            var aim = target + (Vector3.UnitY * 0.15f) - p;
-            if (aim.LengthSquared() > 1e-8f)
-                item.AddForce(Vector3.Normalize(aim) * (foToForce * 0.85f), ForceMode.Impulse);
-            yield return Wait.NextFrame;
+            stage = 2;
+            if (item.IsDestroyed || !ScreenPoint(0.5f, 1f, out _))
+                return false;
+            item.UseGravity = false;
         }
+        if (item.IsDestroyed || !item.GameObject.ActiveInHierarchy || !ScreenPoint(0.5f, 1f, out var target))
+            return false;
+        var p = item.Transform.Position;
+        if (p.Y >= target.Y)
+            return false;
+        var aim = target + (Vector3.UnitY * 0.15f) - p;
+        if (aim.LengthSquared() > 1e-8f)
+            item.AddForce(Vector3.Normalize(aim) * (foToForce * 0.85f), ForceMode.Impulse);
+        next = Wait.NextFrame;
+        return true;
     }
 
     private sealed class FlyingCoin(GameObject go, Rigidbody body, Transform visual, Vector3 scale, Quaternion rotation, Vector3 parkedAt)

@@ -264,7 +264,7 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         if (session is null)
             return;
         if (session.currentPhase is { } phase && !string.IsNullOrEmpty(phase.tutorialText) && session.levelLoop == 0)
-            StartRoutine(TutorialText(phase.isConnectionLevel, phase.tutorialText));
+            ShowTutorialText(phase.isConnectionLevel, phase.tutorialText);
         if (!string.IsNullOrEmpty(session.currentDBLevel?.type))
             SetSpecialLevelText(SpecialLevelText);
         if (session.currentLevelIndex != lastLevel)
@@ -336,7 +336,7 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
     public void ShowTutoMessage()
     {
         if (Session?.currentPhase is { } phase && !string.IsNullOrEmpty(phase.tutorialText))
-            StartRoutine(TutorialText(phase.isConnectionLevel, phase.tutorialText));
+            ShowTutorialText(phase.isConnectionLevel, phase.tutorialText);
     }
 
     /// <summary>Shows the special-level banner: it pops in, stays a moment and shrinks away.</summary>
@@ -608,10 +608,16 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
     // The reload after the next-game press: its routine is made with the manager, so that pressing it allocates nothing.
     private readonly RoutinePool<bool> _restarts;
 
-    /// <summary>Makes the manager with the routine of its next-game press.</summary>
+    // A phase's tutorial line shows and goes in a routine made with the manager too.
+    private readonly RoutinePool<string> _tutorialTexts;
+    private readonly Action _hideTutorialText;
+
+    /// <summary>Makes the manager with the routines of its next-game press and of the tutorial line.</summary>
     public UIManager()
     {
         _restarts = new RoutinePool<bool>(RestartStep, 1);
+        _tutorialTexts = new RoutinePool<string>(TutorialTextStep, 1);
+        _hideTutorialText = HideTutorialText;
     }
 
     private bool RestartStep(bool unused, ref int stage, out Wait next)
@@ -626,22 +632,40 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         return false;
     }
 
-    private IEnumerator<Wait> TutorialText(bool connection, string text)
+    // The line pops in (after 1.75 s on a connector), stays 1.5 s and shrinks away.
+    private void ShowTutorialText(bool connection, string text)
     {
         if (tutorialText is null)
-            yield break;
+            return;
         if (connection)
-            yield return Wait.Seconds(1.75f);
-        tutorialText.Value = text;
-        tutorialText.GameObject.SetActive(true);
-        tutorialText.RectTransform.TweenScale(1f, 0.2f).From(0f).UseGameTime();
-        yield return Wait.Seconds(1.5f);
+            _tutorialTexts.Start(GameObject, Wait.Seconds(1.75f), text);
+        else
+            _tutorialTexts.StartNow(GameObject, text);
+    }
+
+    private bool TutorialTextStep(string text, ref int stage, out Wait next)
+    {
+        next = default;
+        if (tutorialText is null)
+            return false;
         var rect = tutorialText.RectTransform;
-        rect.TweenScale(0f, 0.2f).UseGameTime().OnComplete(() =>
+        if (stage <= 1)
         {
-            if (!rect.IsDestroyed)
-                rect.GameObject.SetActive(false);
-        });
+            stage = 2;
+            tutorialText.Value = text;
+            tutorialText.GameObject.SetActive(true);
+            rect.TweenScale(1f, 0.2f).From(0f).UseGameTime();
+            next = Wait.Seconds(1.5f);
+            return true;
+        }
+        rect.TweenScale(0f, 0.2f).UseGameTime().OnComplete(_hideTutorialText);
+        return false;
+    }
+
+    private void HideTutorialText()
+    {
+        if (tutorialText is { IsDestroyed: false } label)
+            label.GameObject.SetActive(false);
     }
 
     private void PulseStart()
