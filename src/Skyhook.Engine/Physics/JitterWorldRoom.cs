@@ -3,15 +3,19 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 
 namespace Skyhook.Engine.Physics;
 
 /// <summary>
 /// Fills a Jitter2 world's own pools before a level is played in it: the islands bodies are grouped in, the arbiters
-/// that hold touching pairs, the tables the deterministic solver sorts islands with and the broad phase's list of
-/// moved shapes. Jitter2 grows them the first time a level needs more than ever before, which would otherwise happen
-/// in the middle of play.
+/// that hold touching pairs, the tables the deterministic solver sorts islands with, the broad phase's list of
+/// moved shapes and the working lists of a step (fast bodies, sorted contacts, arbiters in flight). Once per thread
+/// it also has the library make its per-thread working room (see <see cref="WarmThread"/>). Jitter2 grows all of
+/// these the first time a level needs more than ever before, which would otherwise happen in the middle of play.
 /// </summary>
 /// <remarks>
 /// The pools are internal to the library and reached by reflection, once per world (never in a step). What is put
@@ -43,6 +47,36 @@ internal static class JitterWorldRoom
 
     private static bool _warned;
 
+    // The world's working lists that grow with a busy step: shapes and queries of fast bodies (continuous collision),
+    // the deterministic solver's sorted contacts and constraints, and the arbiters handed out, put off or broken in a step.
+    private static readonly (FieldInfo? Field, int Room)[] WorldLists =
+    [
+        (typeof(World).GetField("ccdBodies", Private), 256),
+        (typeof(World).GetField("ccdBodySet", Private), 256),
+        (typeof(World).GetField("ccdShapes", Private), 256),
+        (typeof(World).GetField("ccdQueries", Private), 256),
+        (typeof(World).GetField("ccdContacts", Private), 256),
+        (typeof(World).GetField("ccdPairs", Private), 256),
+        (typeof(World).GetField("sortedContacts", Private), 1024),
+        (typeof(World).GetField("sortedSmallConstraints", Private), 512),
+        (typeof(World).GetField("sortedConstraints", Private), 256),
+        (typeof(World).GetField("dispatchArbiters", Private), Arbiters),
+        (typeof(World).GetField("retiredArbiters", Private), 256),
+        (typeof(World).GetField("deferredArbiters", Private), 256),
+        (typeof(World).GetField("brokenArbiters", Private), 256),
+        (typeof(World).GetField("inactivateIslands", Private), Islands),
+        (typeof(DynamicTree).GetField("tempList", Private), 256),
+    ];
+
+    // The lists the library keeps per thread to split islands, made when islands first split on this thread.
+    private static readonly FieldInfo?[] IslandSearchLists = IslandSearchFields();
+
+    // Bodies one island search may visit before its lists grow.
+    private const int IslandSearchRoom = 64;
+
+    [ThreadStatic]
+    private static bool _threadWarmed;
+
     /// <summary>Tops up the pools and tables of <paramref name="world"/> (a world that has them already is left as it is).</summary>
     public static void Prepare(World world)
     {
@@ -67,6 +101,9 @@ internal static class JitterWorldRoom
                 arbiters.Push(new Arbiter());
             lookup.EnsureCapacity(Islands * 2);
             EnsureCapacity(MovedProxies?.GetValue(world.DynamicTree), MovingShapes);
+            foreach (var (field, room) in WorldLists)
+                EnsureCapacity(field?.GetValue(field.DeclaringType == typeof(DynamicTree) ? world.DynamicTree : world), room);
+            WarmThread();
             EnsureCapacity(ranges, Islands * 2);
             if (table.GetType().GetField("dictionaries", Private)?.GetValue(table) is Array shards)
             {
@@ -81,7 +118,48 @@ internal static class JitterWorldRoom
     }
 
     private static void EnsureCapacity(object? collection, int capacity) =>
-        collection?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(collection, [capacity]);
+        collection?.GetType().GetMethod("EnsureCapacity", Private | BindingFlags.Public, [typeof(int)])?.Invoke(collection, [capacity]);
+
+    /// <summary>
+    /// Once per thread, plays a tiny scene in a world of its own that makes the library's per-thread working room:
+    /// two boxes pushed deep into each other (the penetration solver's polytope), tied and untied (the island
+    /// searches) and a ray (the tree walk's stack). A level's first deep contact then finds them made.
+    /// </summary>
+    private static void WarmThread()
+    {
+        if (_threadWarmed)
+            return;
+        _threadWarmed = true;
+        using (var scratch = new World())
+        {
+            var a = scratch.CreateRigidBody();
+            a.AddShape(new BoxShape(1f));
+            var b = scratch.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            b.Position = new JVector(0f, 0.3f, 0f);
+            var tie = scratch.CreateConstraint<BallSocket>(a, b);
+            tie.Initialize(JVector.Zero);
+            scratch.Step(0.01f, false);
+            scratch.Remove(tie);
+            scratch.Step(0.01f, false);
+            scratch.DynamicTree.RayCast(new JVector(0f, 5f, 0f), -JVector.UnitY, null, null, out _, out _, out _);
+        }
+        foreach (var field in IslandSearchLists)
+            EnsureCapacity(field?.GetValue(null), IslandSearchRoom);
+    }
+
+    private static FieldInfo?[] IslandSearchFields()
+    {
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public;
+        return
+        [
+            helper?.GetField("leftSearchQueue", statics),
+            helper?.GetField("rightSearchQueue", statics),
+            helper?.GetField("visitedBodiesLeft", statics),
+            helper?.GetField("visitedBodiesRight", statics),
+        ];
+    }
 
     private static void Warn(string why)
     {

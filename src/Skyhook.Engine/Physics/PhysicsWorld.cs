@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly Dictionary<long, int> _ignoredBodyPairs = new();
-    private readonly List<Collider> _colliderScratch = new();
+    private readonly List<Collider> _colliderScratch = new(32);
     private bool _dirty;
     private bool _jointsDirty;
     private bool _triggersDirty;
@@ -460,6 +460,11 @@ public sealed partial class PhysicsWorld : ISceneSystem
         rb.Parked.Body = body;
         rb.Parked.World = this;
         FillRopeLimits(rb, body);
+        // Its colliders join it when it first comes into play: the list has room for them by then.
+        _colliderScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(_colliderScratch, includeInactive: true);
+        rb.Colliders.EnsureCapacity(_colliderScratch.Count);
+        _colliderScratch.Clear();
         // The books grow while the level is built, not when its bodies first come into play.
         _preparedBodies++;
         _bodies.EnsureCapacity(_preparedBodies);

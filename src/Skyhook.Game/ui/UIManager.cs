@@ -366,19 +366,17 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         floatingTexts.ShowRising(at, ScoreLabel(points), color, 60f, new Vector2(0f, 50f), 0.4f, 0.3f, 0.55f);
     }
 
-    // Labels of the floating scores, made once per value: play uses only a few values.
-    private const int MaxCachedScoreLabels = 256;
-    private readonly Dictionary<int, string> _scoreLabels = new();
+    // Labels of the floating scores (an object's weight), made once for the game's run, not with each level.
+    private static readonly NumberTexts ScoreLabels = MakeScoreLabels();
 
-    private string ScoreLabel(int points)
+    private static NumberTexts MakeScoreLabels()
     {
-        if (_scoreLabels.TryGetValue(points, out var label))
-            return label;
-        label = "+ " + points.ToString(CultureInfo.InvariantCulture);
-        if (_scoreLabels.Count < MaxCachedScoreLabels)
-            _scoreLabels[points] = label;
-        return label;
+        var labels = new NumberTexts("+ ");
+        labels.Prepare(0, 101);
+        return labels;
     }
+
+    private static string ScoreLabel(int points) => ScoreLabels.Get(points);
 
     /// <inheritdoc/>
     public void CompletePhaseMessage(Vector3 worldPosition, string text)
