@@ -16,10 +16,10 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<ISceneSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
-    private readonly Dictionary<Type, Component> _singletons = new();
+    private readonly Dictionary<Type, Component> _singletons = new(32);
     // Types looked for and not found, with the count of components that had joined the scene by then: until another
     // joins, the answer stays "none" without a walk through the whole scene.
-    private readonly Dictionary<Type, long> _singletonMisses = new();
+    private readonly Dictionary<Type, long> _singletonMisses = new(32);
     private long _componentsJoined;
     private readonly ComponentList _update = new(static c => c.UpdateSlot, static (c, i) => c.UpdateSlot = i);
     private readonly ComponentList _fixedUpdate = new(static c => c.FixedUpdateSlot, static (c, i) => c.FixedUpdateSlot = i);

@@ -42,6 +42,8 @@ public sealed class FinalSceneManager : Component, IPendingCoins
     public FinalSceneManager()
     {
         _flashing = new RoutinePool<bool>(FlashStep, 1);
+        // The flash labels are made with the first final scene, not with its first flash.
+        _ = FlashLabels.Count;
     }
 
     /// <summary>One hero model per hero skin, each named like its skin; its second child is the web it holds.</summary>

@@ -35,17 +35,20 @@ public sealed class HookCountText : Component
     /// <summary>The hooks still needed for <paramref name="weightLeft"/>, as a decimal number: 20 → "2", 5 → "0.5".</summary>
     /// <remarks>The texts of the weights things have are made once, so a hook taken or lost makes no new text.</remarks>
     public static string FormatMissing(int weightLeft) =>
-        (uint)weightLeft < (uint)CommonTexts.Length
-            ? CommonTexts[weightLeft]
+        (uint)(weightLeft - LeastCommonWeight) < (uint)CommonTexts.Length
+            ? CommonTexts[weightLeft - LeastCommonWeight]
             : Format(weightLeft);
 
-    private static readonly string[] CommonTexts = MakeCommonTexts(501);
+    // Hooks beyond the weight (more hooks than needed) show as a negative count.
+    private const int LeastCommonWeight = -100;
+
+    private static readonly string[] CommonTexts = MakeCommonTexts(601);
 
     private static string[] MakeCommonTexts(int count)
     {
         var texts = new string[count];
         for (int i = 0; i < count; i++)
-            texts[i] = Format(i);
+            texts[i] = Format(LeastCommonWeight + i);
         return texts;
     }
 

@@ -16,7 +16,7 @@ public sealed class FloatingTexts : Component
     private readonly List<Rise> _rises = new(PreparedTexts);
 
     /// <summary>Texts made when the interface is built, enough for the busiest moments of play.</summary>
-    public const int PreparedTexts = 24;
+    public const int PreparedTexts = 32;
 
     /// <summary>Font size of new texts.</summary>
     public float fontSize = 64f;

@@ -616,6 +616,8 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         _restarts = new RoutinePool<bool>(RestartStep, 1);
         _tutorialTexts = new RoutinePool<string>(TutorialTextStep, 1);
         _hideTutorialText = HideTutorialText;
+        // The floating score labels are made with the first interface, not with the first score.
+        _ = ScoreLabels.Count;
     }
 
     private bool RestartStep(bool unused, ref int stage, out Wait next)

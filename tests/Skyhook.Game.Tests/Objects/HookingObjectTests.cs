@@ -228,12 +228,15 @@ public class HookingObjectTests
     [InlineData(0, "0")]
     [InlineData(1234, "123.4")]
     [InlineData(-10, "-1")]
+    [InlineData(-5, "-0.5")]
     public void TheNumberTellsTheHooksStillMissing(int weightLeft, string text) =>
         Assert.Equal(text, HookCountText.FormatMissing(weightLeft));
 
-    [Fact]
-    public void TheNumberOfACommonWeight_IsTheSameTextEveryTime() =>
-        Assert.Same(HookCountText.FormatMissing(35), HookCountText.FormatMissing(35));
+    [Theory]
+    [InlineData(35)]
+    [InlineData(-5)]
+    public void TheNumberOfACommonWeight_IsTheSameTextEveryTime(int weightLeft) =>
+        Assert.Same(HookCountText.FormatMissing(weightLeft), HookCountText.FormatMissing(weightLeft));
 
     [Fact]
     public void EveryItemHasABodyAColliderAndAWeightOfWholeHooks()
