@@ -130,6 +130,8 @@ public abstract class Collider : Component
     /// <inheritdoc/>
     protected internal override void Awake() => Scene?.GetService<PhysicsWorld>()?.PrepareCollider(this);
 
+    internal override void OnJoinedScene(Scene scene) => ContactReceivers.Learn(GameObject);
+
     /// <inheritdoc/>
     protected internal override void OnEnable() => Scene?.GetService<PhysicsWorld>()?.RegisterCollider(this);
 

@@ -36,6 +36,17 @@ internal struct ContactReceivers
         return flags;
     }
 
+    /// <summary>
+    /// Looks up, once per component type, which callbacks the components of <paramref name="go"/> override, so that
+    /// the first contact of such an object in play finds the answer made (the look-up reads the types' methods).
+    /// </summary>
+    public static void Learn(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            ByType.GetOrAdd(components[i].GetType(), static t => FlagsOf(t));
+    }
+
     private static int FlagsOf(Type type)
     {
         int flags = 0;

@@ -77,6 +77,14 @@ internal static class JitterWorldRoom
     [ThreadStatic]
     private static bool _threadWarmed;
 
+    // The sweep queries of fast bodies (one per fast shape in a step), each with room for the hits it finds. The
+    // world reuses them in order and makes a new one when it has too few.
+    private const int SweepQueries = 64;
+    private const int HitsPerSweep = 16;
+    private static readonly FieldInfo? CcdQueries = typeof(World).GetField("ccdQueries", Private);
+    private static readonly Type? CcdQuery = typeof(World).GetNestedType("CcdQuery", BindingFlags.NonPublic);
+    private static readonly FieldInfo? CcdHits = CcdQuery?.GetField("Hits", Private | BindingFlags.Public);
+
     /// <summary>Tops up the pools and tables of <paramref name="world"/> (a world that has them already is left as it is).</summary>
     public static void Prepare(World world)
     {
@@ -103,6 +111,7 @@ internal static class JitterWorldRoom
             EnsureCapacity(MovedProxies?.GetValue(world.DynamicTree), MovingShapes);
             foreach (var (field, room) in WorldLists)
                 EnsureCapacity(field?.GetValue(field.DeclaringType == typeof(DynamicTree) ? world.DynamicTree : world), room);
+            FillSweepQueries(world);
             WarmThread();
             EnsureCapacity(ranges, Islands * 2);
             if (table.GetType().GetField("dictionaries", Private)?.GetValue(table) is Array shards)
@@ -115,6 +124,19 @@ internal static class JitterWorldRoom
         {
             Warn(e.GetType().Name);
         }
+    }
+
+    private static void FillSweepQueries(World world)
+    {
+        if (CcdQueries?.GetValue(world) is not IList queries || CcdQuery is null || CcdHits is null)
+        {
+            Warn("its sweep queries are not where this game looks for them");
+            return;
+        }
+        while (queries.Count < SweepQueries)
+            queries.Add(Activator.CreateInstance(CcdQuery, Private | BindingFlags.Public, null, [world], null));
+        foreach (var query in queries)
+            EnsureCapacity(CcdHits.GetValue(query), HitsPerSweep);
     }
 
     private static void EnsureCapacity(object? collection, int capacity) =>

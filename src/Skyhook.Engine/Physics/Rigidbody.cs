@@ -387,6 +387,8 @@ public sealed class Rigidbody : Component
     /// <inheritdoc/>
     protected internal override void Awake() => Scene?.GetService<PhysicsWorld>()?.PrepareBody(this);
 
+    internal override void OnJoinedScene(Scene scene) => ContactReceivers.Learn(GameObject);
+
     /// <inheritdoc/>
     protected internal override void OnEnable() => Scene?.GetService<PhysicsWorld>()?.RegisterBody(this);
 

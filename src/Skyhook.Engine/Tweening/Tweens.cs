@@ -14,6 +14,18 @@ namespace Skyhook.Engine.Tweening;
 /// </remarks>
 public static class Tweens
 {
+    /// <summary>
+    /// Makes ready what the float, vector and colour tweens of targets of type <typeparamref name="T"/> share, so
+    /// that the first such tween in play allocates nothing. Call it while a level is built.
+    /// </summary>
+    public static void Prepare<T>()
+        where T : class
+    {
+        _ = FloatAccessor<T>.Instance;
+        _ = VectorAccessor<T>.Instance;
+        _ = ColorAccessor<T>.Instance;
+    }
+
     /// <summary>Tweens a float of <paramref name="target"/> to <paramref name="to"/>, owned by <paramref name="owner"/>.</summary>
     public static Tween Float<T>(GameObject owner, T target, Func<T, float> get, Action<T, float> set, float to, float duration)
         where T : class =>

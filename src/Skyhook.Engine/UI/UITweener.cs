@@ -12,7 +12,7 @@ namespace Skyhook.Engine.UI;
 /// <remarks>Tweens run on real seconds by default, so menus move while the game is paused; <see cref="UITweenHandle.UseGameTime"/> switches one to game seconds.</remarks>
 public sealed class UITweener : Component
 {
-    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _entries = new(4);
     private int _nextId = 1;
 
     /// <summary>Tweens running.</summary>

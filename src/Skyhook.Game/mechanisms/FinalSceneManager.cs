@@ -42,9 +42,14 @@ public sealed class FinalSceneManager : Component, IPendingCoins
     public FinalSceneManager()
     {
         _flashing = new RoutinePool<bool>(FlashStep, 1);
-        // The flash labels are made with the first final scene, not with its first flash.
+        // The flash labels and the sky's colour tween are made ready with the first final scene, not in its show.
         _ = FlashLabels.Count;
+        _ = GetBackground;
+        Tweens.Prepare<Camera>();
     }
+
+    private static readonly Func<Camera, ColorF> GetBackground = static c => c.BackgroundColor;
+    private static readonly Action<Camera, ColorF> SetBackground = static (c, v) => c.BackgroundColor = v;
 
     /// <summary>One hero model per hero skin, each named like its skin; its second child is the web it holds.</summary>
     public Transform[] hero = [];
@@ -229,7 +234,7 @@ public sealed class FinalSceneManager : Component, IPendingCoins
         var cam = session?.mainCam ?? Camera.Main;
         if (cam is not null)
         {
-            Tweens.Color(cam.GameObject, cam, static c => c.BackgroundColor, static (c, v) => c.BackgroundColor = v, finalSceneColor, 0.2f);
+            Tweens.Color(cam.GameObject, cam, GetBackground, SetBackground, finalSceneColor, 0.2f);
             if (session?.camBehaviour is { } follow)
             {
                 follow.HideNightElements();

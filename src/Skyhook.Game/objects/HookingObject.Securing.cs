@@ -178,6 +178,8 @@ public sealed partial class HookingObject
         _activations = new RoutinePool<bool>(ActivationStep, 1);
         _timeOuts = new RoutinePool<bool>(TimeOutStep, 1);
         _jointBreaking = new RoutinePool<bool>(JointBreakingStep, 1);
+        // Hooks leave the lists by List.Remove, whose comparer for hooks is made the first time: here, not in play.
+        _ = EqualityComparer<IObjectHook>.Default;
     }
 
     /// <summary>True while the session counts this object among its phase's secured objects.</summary>

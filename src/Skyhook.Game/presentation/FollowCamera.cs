@@ -31,10 +31,19 @@ public sealed class FollowCamera : Component
     // The pause after the level's last connector runs in a routine made with the camera.
     private readonly RoutinePool<GameManager> _lastConnectorEnds;
 
-    /// <summary>Makes the routine of the pause after the last connector.</summary>
+    // The speed tweens read and write the cruising speed, and end, through these, made with the first camera.
+    private static readonly Func<FollowCamera, float> GetSpeed = static c => c.currentCamSpeed;
+    private static readonly Action<FollowCamera, float> SetSpeed = static (c, v) => c.currentCamSpeed = v;
+    private static readonly Action<FollowCamera> EndTransition = static c => c.isTransitioning = false;
+    private static readonly Action<FollowCamera> ArriveNow = static c => c.Arrived();
+    private static readonly Action<FollowCamera> SettleNow = static c => c.SettleSpeed();
+
+    /// <summary>Makes the routine of the pause after the last connector, and readies the camera's speed tweens.</summary>
     public FollowCamera()
     {
         _lastConnectorEnds = new RoutinePool<GameManager>(EndLastConnector, 1);
+        _ = GetSpeed;
+        Tweens.Prepare<FollowCamera>();
     }
 
     private bool _braking;
@@ -140,9 +149,9 @@ public sealed class FollowCamera : Component
     public void StopCameraMovementSlow(float slowTime)
     {
         Tweens.KillTweens(this);
-        Tweens.Float(this, static c => c.currentCamSpeed, static (c, v) => c.currentCamSpeed = v, 0f, slowTime)
+        Tweens.Float(this, GetSpeed, SetSpeed, 0f, slowTime)
             .WithEase(Ease.OutSine)
-            .OnComplete(static c => c.isTransitioning = false, this);
+            .OnComplete(EndTransition, this);
     }
 
     /// <summary>Brings the speed to 0 over 0.15 s, then ends the trip.</summary>
@@ -206,9 +215,9 @@ public sealed class FollowCamera : Component
         }
         _braking = true;
         Tweens.KillTweens(this);
-        Tweens.Float(this, static c => c.currentCamSpeed, static (c, v) => c.currentCamSpeed = v, 0f, 0.15f)
+        Tweens.Float(this, GetSpeed, SetSpeed, 0f, 0.15f)
             .WithEase(Ease.OutSine)
-            .OnComplete(static c => c.Arrived(), this);
+            .OnComplete(ArriveNow, this);
     }
 
     private void Arrived()
@@ -231,14 +240,14 @@ public sealed class FollowCamera : Component
 
     private void SpeedUp(float to)
     {
-        Tweens.Float(this, static c => c.currentCamSpeed, static (c, v) => c.currentCamSpeed = v, to, transitionSpeedupDuration)
+        Tweens.Float(this, GetSpeed, SetSpeed, to, transitionSpeedupDuration)
             .WithEase(Ease.InOutSine)
-            .OnComplete(static c => c.SettleSpeed(), this);
+            .OnComplete(SettleNow, this);
     }
 
     private void SettleSpeed()
     {
-        Tweens.Float(this, static c => c.currentCamSpeed, static (c, v) => c.currentCamSpeed = v, movementSpeed, 1f)
+        Tweens.Float(this, GetSpeed, SetSpeed, movementSpeed, 1f)
             .WithEase(Ease.InOutSine)
             .WithDelay(0.5f);
     }

@@ -331,6 +331,8 @@ public sealed class LocalPublisher : Component, IPublisherSdk
         var panel = dimmer.RectTransform.Transform;
 
         _card = UIBuilder.CreateRect(panel, "Card", new Vector2(1000f, 1180f), new Vector2(0f, 60f));
+        // The card pops in each time an advertisement opens: its tweener is made with it, not with the first one.
+        _card.GameObject.AddComponent<UITweener>();
         var screen = UIBuilder.CreateImage(_card.Transform, "Screen", new ColorF(0.09f, 0.1f, 0.16f), new Vector2(1000f, 563f), new Vector2(0f, 200f));
         screen.CornerRadius = 36f;
         screen.BottomColor = new ColorF(0.2f, 0.12f, 0.32f);
