@@ -66,6 +66,7 @@ internal static class JitterWorldRoom
         (typeof(World).GetField("brokenArbiters", Private), 256),
         (typeof(World).GetField("inactivateIslands", Private), Islands),
         (typeof(DynamicTree).GetField("tempList", Private), 256),
+        (typeof(DynamicTree).GetField("freeNodes", Private), 1024),
     ];
 
     // The lists the library keeps per thread to split islands, made when islands first split on this thread.

@@ -61,9 +61,11 @@ public sealed partial class PhysicsWorld : ISceneSystem
         // The world of a level played before, emptied: its pools and books are already grown.
         _world = SpareWorlds.Of(scene.Host).Take();
         JitterWorldRoom.Prepare(_world);
-        // Colliders leave a body, and shapes a Jitter2 body, by List.Remove, whose comparer is made the first time.
+        // Colliders leave a body, and shapes a Jitter2 body and the book of shape owners, through comparers that are
+        // made the first time they are used: here, not when the first body is hidden in play.
         _ = EqualityComparer<Collider>.Default;
         _ = EqualityComparer<RigidBodyShape>.Default;
+        _ = EqualityComparer<ulong>.Default;
         _world.AllowDeactivation = false;
         // The regular solver's results differ from one process to the next; a seeded run must repeat exactly.
         _world.SolveMode = SolveMode.Deterministic;

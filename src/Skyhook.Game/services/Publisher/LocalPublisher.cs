@@ -38,7 +38,7 @@ public sealed class LocalPublisher : Component, IPublisherSdk
 
     private readonly HashSet<string> _notReady = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RectTransform> _natives = new(StringComparer.Ordinal);
-    private readonly List<(PublisherLevelEvent Kind, string Name, string Extra)> _levelEvents = new();
+    private readonly List<(PublisherLevelEvent Kind, string Name, string Extra)> _levelEvents = new(Keep);
 
     private string? _showing;
     private Action<bool>? _done;
@@ -80,7 +80,7 @@ public sealed class LocalPublisher : Component, IPublisherSdk
     public IReadOnlyList<(PublisherLevelEvent Kind, string Name, string Extra)> levelEvents => _levelEvents;
 
     /// <summary>Placements opened in this run, oldest first (the last <see cref="Keep"/>; the banner and native advertisements included).</summary>
-    public List<string> opened { get; } = new();
+    public List<string> opened { get; } = new(Keep);
 
 
     /// <inheritdoc/>
@@ -218,7 +218,12 @@ public sealed class LocalPublisher : Component, IPublisherSdk
     }
 
     /// <inheritdoc/>
-    protected override void Awake() => EnsureBuilt();
+    protected override void Awake()
+    {
+        EnsureBuilt();
+        // The countdown's texts are made with the publisher, not with the first advertisement.
+        _ = SecondTexts.Length;
+    }
 
     /// <inheritdoc/>
     protected override void Update()
