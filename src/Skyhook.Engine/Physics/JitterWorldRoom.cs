@@ -146,7 +146,7 @@ internal static class JitterWorldRoom
     /// <summary>
     /// Once per thread, plays a tiny scene in a world of its own that makes the library's per-thread working room:
     /// two boxes pushed deep into each other (the penetration solver's polytope), tied and untied (the island
-    /// searches) and a ray (the tree walk's stack). A level's first deep contact then finds them made.
+    /// searches), a ray (the tree walk's stack) and a swept ball (the sweep solver). A level's first deep contact then finds them made.
     /// </summary>
     private static void WarmThread()
     {
@@ -166,6 +166,7 @@ internal static class JitterWorldRoom
             scratch.Remove(tie);
             scratch.Step(0.01f, false);
             scratch.DynamicTree.RayCast(new JVector(0f, 5f, 0f), -JVector.UnitY, null, null, out _, out _, out _);
+            scratch.DynamicTree.SweepCastSphere(0.25f, new JVector(0f, 5f, 0f), -JVector.UnitY, null, null, out _, out _, out _, out _, out _);
         }
         foreach (var field in IslandSearchLists)
             EnsureCapacity(field?.GetValue(null), IslandSearchRoom);

@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _ = EqualityComparer<Collider>.Default;
         _ = EqualityComparer<RigidBodyShape>.Default;
         _ = EqualityComparer<ulong>.Default;
+        _ = EqualityComparer<long>.Default;
         _world.AllowDeactivation = false;
         // The regular solver's results differ from one process to the next; a seeded run must repeat exactly.
         _world.SolveMode = SolveMode.Deterministic;

@@ -284,6 +284,9 @@ public sealed partial class CharAnimationRoutine : Component
     {
         _sequenceWait = new RoutinePool<bool>(StartSequenceWhenPlaying, 1);
         _sprint = new RoutinePool<bool>(SprintStep, 1);
+        // The walking speed's ramps are tweens of this component: made ready with the first character.
+        _ = GetWalkingSpeed;
+        Tweens.Prepare<CharAnimationRoutine>();
     }
 
     /// <summary>What a scripted character that is not smart does.</summary>

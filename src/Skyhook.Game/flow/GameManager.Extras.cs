@@ -1,6 +1,7 @@
 using System.Numerics;
 using KestrelGames;
 using Skyhook.Engine.Input;
+using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.Launch;
@@ -39,6 +40,9 @@ public sealed partial class GameManager
 
     // Earthquake --------------------------------------------------------------------------------------------------
 
+    private static readonly Func<Camera, Vector3> GetShake = static c => c.ShakeOffset;
+    private static readonly Action<Camera, Vector3> SetShake = static (c, v) => c.ShakeOffset = v;
+
     /// <summary>
     /// Shakes the camera without end until <see cref="StopEarthquake"/>: an offset of the drawn view on top of the
     /// camera's own movement, so trips and climbs (and everything that compares positions with the camera) go on
@@ -48,7 +52,7 @@ public sealed partial class GameManager
     {
         StopEarthquake();
         var tween = mainCam is { } cam
-            ? Tweens.Shake(cam.GameObject, cam, static c => c.ShakeOffset, static (c, v) => c.ShakeOffset = v, 1.6f, new Vector3(0.04f), 18f, 90f, snapping: false, fadeOut: false)
+            ? Tweens.Shake(cam.GameObject, cam, GetShake, SetShake, 1.6f, new Vector3(0.04f), 18f, 90f, snapping: false, fadeOut: false)
             : camBehaviour?.Transform.ShakePosition(1.6f, 0.04f, 18f, 90f, snapping: false, fadeOut: false) ?? default;
         earthquakeTween = tween.WithEase(Ease.Linear).WithLoops(-1, LoopType.Incremental).WithDelay(0.75f);
     }

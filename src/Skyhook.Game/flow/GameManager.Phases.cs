@@ -1,5 +1,7 @@
 using KestrelGames;
+using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Timing;
+using Skyhook.Engine.Tweening;
 
 namespace Skyhook.Game.flow;
 
@@ -36,6 +38,9 @@ public sealed partial class GameManager
         _phaseEnds = new RoutinePool<LevelView>(PhaseEndStep, 2);
         _heroUps = new RoutinePool<bool>(HeroUpStep, 2);
         _firstActivations = new RoutinePool<bool>(ActivateNextFrame, 1);
+        // The earthquake's shake of the view is made ready with the session, not when a phase starts shaking.
+        _ = GetShake;
+        Tweens.Prepare<Camera>();
     }
 
     /// <summary>

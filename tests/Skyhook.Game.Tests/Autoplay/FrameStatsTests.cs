@@ -33,10 +33,9 @@ public sealed class FrameStatsTests
             for (int i = 1; i < numbers.Count; i++)
                 Assert.True(numbers[i] >= numbers[i - 1], line);
         }
-        // Steady play allocates nothing: the median warm frame allocates no byte, and fewer than one in twenty
-        // allocates at all (what is left comes from the physics library linking new bodies).
-        Assert.StartsWith("stats: allocated 0 B per warm frame (median)", lines[4], StringComparison.Ordinal);
-        Assert.True(stats.allocatingWarmFrames * 20 < stats.warmFrames, lines[4]);
+        // Steady play allocates nothing: no warm frame allocates a byte.
+        Assert.StartsWith("stats: allocated 0 B per warm frame (median), 0.0 B on average; 0 of ", lines[4], StringComparison.Ordinal);
+        Assert.Equal(0, stats.allocatingWarmFrames);
     }
 
     [Fact]
