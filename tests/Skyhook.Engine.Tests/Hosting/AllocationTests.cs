@@ -4,6 +4,7 @@ using Skyhook.Engine.Timing;
 
 namespace Skyhook.Engine.Tests.Hosting;
 
+[Collection(AllocationCollection.Name)]
 public class AllocationTests
 {
     private sealed class Spinner : Component

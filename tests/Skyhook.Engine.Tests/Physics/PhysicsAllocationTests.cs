@@ -4,6 +4,7 @@ using Skyhook.Engine.Physics;
 
 namespace Skyhook.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class PhysicsAllocationTests
 {
     [Fact]

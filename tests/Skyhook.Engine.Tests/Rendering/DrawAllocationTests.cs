@@ -2,6 +2,7 @@ using Skyhook.Engine.Tests.Rendering.Fixtures;
 
 namespace Skyhook.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public class DrawAllocationTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Skyhook.Engine.UI;
 namespace Skyhook.Engine.Tests.Rendering;
 
 /// <summary>Things built hidden while a level is built and shown, drawn or given words only during play.</summary>
+[Collection(AllocationCollection.Name)]
 public class FirstShowAllocationTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Skyhook.Engine.Tweening;
 
 namespace Skyhook.Engine.Tests.Tweening;
 
+[Collection(AllocationCollection.Name)]
 public class TweenAllocationTests
 {
     /// <summary>Starts a short tween now and then, as game code does (coins, blinks), with state instead of closures.</summary>

@@ -9,6 +9,7 @@ using Skyhook.Game.Launch;
 namespace Skyhook.Game.Tests.Autoplay;
 
 /// <summary><c>--stats</c>: frame times by part and the allocation of warm frames, written at exit.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class FrameStatsTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Skyhook.Game.Tests.Objects;
 
 namespace Skyhook.Game.Tests.Characters;
 
+[Collection(AllocationCollection.Name)]
 public class CharacterAllocationTests
 {
     [Fact]

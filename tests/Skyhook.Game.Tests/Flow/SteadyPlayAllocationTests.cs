@@ -1,5 +1,6 @@
 namespace Skyhook.Game.Tests.Flow;
 
+[Collection(AllocationCollection.Name)]
 public class SteadyPlayAllocationTests
 {
     [Fact]

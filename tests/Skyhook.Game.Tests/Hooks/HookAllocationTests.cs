@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Skyhook.Game.Tests.Hooks;
 
+[Collection(AllocationCollection.Name)]
 public class HookAllocationTests
 {
     [Theory]

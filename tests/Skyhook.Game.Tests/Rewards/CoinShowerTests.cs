@@ -11,6 +11,7 @@ using Skyhook.Game.Tests.UI;
 namespace Skyhook.Game.Tests.Rewards;
 
 /// <summary>The coin shower of a secured object: how many coins, when they appear, what they pay.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class CoinShowerTests
 {
     /// <summary>A scene with a camera (in front of the play plane, as in the game), physics and a currency manager.</summary>

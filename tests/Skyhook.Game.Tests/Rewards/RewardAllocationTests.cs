@@ -4,6 +4,7 @@ using Skyhook.Game.Tests.UI;
 namespace Skyhook.Game.Tests.Rewards;
 
 /// <summary>Coin showers and floating scores during play reuse what they built and allocate nothing per frame.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class RewardAllocationTests
 {
     private static readonly Vector3 At = new(0f, 5f, 0f);

@@ -4,6 +4,7 @@ using Skyhook.Engine.Core;
 namespace Skyhook.Game.Tests.UI;
 
 /// <summary>Floating texts that play themselves out: made when the interface is built and reused.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class FloatingTextsTests
 {
     private static readonly Vector2 At = new(300f, 600f);

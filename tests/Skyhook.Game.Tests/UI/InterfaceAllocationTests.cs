@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Skyhook.Game.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public sealed class InterfaceAllocationTests
 {
     [Fact]
