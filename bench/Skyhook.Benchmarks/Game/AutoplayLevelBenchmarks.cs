@@ -6,10 +6,12 @@ using Skyhook.Engine.Hosting;
 namespace Skyhook.Benchmarks.Game;
 
 /// <summary>
-/// A busy level played headless by the built-in player. <see cref="Frame"/> is one frame of its steady play (the
-/// allocation column is the bytes per frame; the goal is 0); <see cref="WholeLevel"/> plays the level from its
-/// first frame of play to its end. Each prints how many times faster than real time the frames ran (a frame stands
-/// for 1/60 s; the aim is at least 50×).
+/// A busy level played headless by the built-in player. <see cref="Frame"/> is one frame of the game as the player
+/// plays on from the busy level (the levels after it follow, each loaded when its turn comes); <see cref="WholeLevel"/>
+/// plays the busy level from its first frame of play to its end. Each prints how many times faster than real time the frames ran (a frame stands for 1/60 s; the aim
+/// is at least 50×) and the bytes a frame allocated on average. That average includes the frames that load a level
+/// or build a phase as it comes into play; <c>--stats</c> reports the frames of steady play apart (their goal is 0
+/// bytes).
 /// </summary>
 [MemoryDiagnoser]
 public class AutoplayLevelBenchmarks
@@ -17,6 +19,7 @@ public class AutoplayLevelBenchmarks
     private BusyLevelRun _run = null!;
     private long _frames;
     private long _ticks;
+    private long _bytes;
 
     /// <summary>Starts the busy level and plays a few seconds of it, so the frames measured are warm.</summary>
     [GlobalSetup(Target = nameof(Frame))]
@@ -30,17 +33,19 @@ public class AutoplayLevelBenchmarks
     [GlobalCleanup(Target = nameof(Frame))]
     public void CleanupFrame()
     {
-        Report("frame", _frames, _ticks, _run.Player.shots);
+        Report("frame", _frames, _ticks, _bytes, _run.Player.shots);
         _run.Dispose();
     }
 
-    /// <summary>One frame of play.</summary>
+    /// <summary>One frame of the game.</summary>
     [Benchmark]
     public void Frame()
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         _run.Host.RunFrame(HeadlessHost.FrameSeconds);
         _ticks += Stopwatch.GetTimestamp() - start;
+        _bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         _frames++;
     }
 
@@ -54,12 +59,13 @@ public class AutoplayLevelBenchmarks
 
     /// <summary>Reports the speed over all the levels played.</summary>
     [GlobalCleanup(Target = nameof(WholeLevel))]
-    public void CleanupLevels() => Report("level", _frames, _ticks, 0);
+    public void CleanupLevels() => Report("level", _frames, _ticks, _bytes, 0);
 
     /// <summary>The whole busy level, from its first frame of play to its end.</summary>
     [Benchmark]
     public long WholeLevel()
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         long frames = 0;
         while (!_run.LevelOver && frames < 60 * 600)
@@ -68,17 +74,20 @@ public class AutoplayLevelBenchmarks
             frames++;
         }
         _ticks += Stopwatch.GetTimestamp() - start;
+        _bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         _frames += frames;
         return frames;
     }
 
-    private static void Report(string what, long frames, long ticks, int shots)
+    private static void Report(string what, long frames, long ticks, long bytes, int shots)
     {
         double seconds = ticks / (double)Stopwatch.Frequency;
         double realTime = frames * (double)HeadlessHost.FrameSeconds;
         double factor = seconds > 0 ? realTime / seconds : 0;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("// autoplay " + what + ": " + frames.ToString(inv) + " frames (" + realTime.ToString("0.0", inv) + " s of play) in "
-            + seconds.ToString("0.000", inv) + " s: " + factor.ToString("0", inv) + "x real time" + (shots > 0 ? ", " + shots.ToString(inv) + " taps" : ""));
+            + seconds.ToString("0.000", inv) + " s: " + factor.ToString("0", inv) + "x real time, "
+            + (frames > 0 ? bytes / (double)frames : 0).ToString("0", inv) + " B per frame (loads included)"
+            + (shots > 0 ? ", " + shots.ToString(inv) + " taps" : ""));
     }
 }
