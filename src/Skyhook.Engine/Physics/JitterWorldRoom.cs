@@ -146,7 +146,8 @@ internal static class JitterWorldRoom
     /// <summary>
     /// Once per thread, plays a tiny scene in a world of its own that makes the library's per-thread working room:
     /// two boxes pushed deep into each other (the penetration solver's polytope), tied and untied (the island
-    /// searches), a ray (the tree walk's stack) and a swept ball (the sweep solver). A level's first deep contact then finds them made.
+    /// searches), a ray (the tree walk's stack) and a swept ball (the sweep solver). A level's first deep contact
+    /// then finds them made.
     /// </summary>
     private static void WarmThread()
     {

@@ -123,6 +123,64 @@ public class JointTests
         Assert.InRange(most, 20f, 40f);
     }
 
+    /// <summary>
+    /// A load held by a rope from a kinematic knot, as a hook holds a person: the rope may only let it twist 30°
+    /// about y. The load has rotation limits for two ropes made ahead.
+    /// </summary>
+    internal static (GameObject Load, RopeJoint Rope) HangFromKnot(PhysicsScene s)
+    {
+        var load = s.Box("Load", Anchor - new Vector3(0, 2, 0), mass: 1f);
+        var body = load.GetComponent<Rigidbody>()!;
+        body.AngularDrag = 0f;
+        body.PrepareRopeLimits(2);
+        var knot = s.Scene.CreateObject("Knot");
+        knot.Transform.Position = Anchor;
+        knot.AddComponent<Rigidbody>().IsKinematic = true;
+        var rope = knot.AddComponent<RopeJoint>();
+        rope.ConnectedBody = body;
+        rope.AutoConfigureConnectedAnchor = false;
+        rope.ConnectedAnchor = Vector3.Zero;
+        rope.MaxDistance = 2f;
+        rope.LimitRotation = true;
+        rope.RotationAxis = Vector3.UnitY;
+        rope.TwistLimit = 30f;
+        return (load, rope);
+    }
+
+    /// <summary>Spins <paramref name="load"/> about y and gives the most it turned from where it started, in degrees, over a second.</summary>
+    internal static float SpinAndMeasureTwist(PhysicsScene s, GameObject load)
+    {
+        load.GetComponent<Rigidbody>()!.AngularVelocity = new Vector3(0, 20, 0);
+        float most = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            s.Host.RunFrames(1);
+            var r = load.Transform.Rotation;
+            most = MathF.Max(most, 2f * MathF.Acos(Math.Clamp(MathF.Abs(r.W), 0f, 1f)) * MathUtil.Rad2Deg);
+        }
+        return most;
+    }
+
+    [Fact]
+    public void RopeFromAKinematicKnot_LimitsTheHeldBodysTwist_AgainAfterLettingGo()
+    {
+        using var s = new PhysicsScene();
+        var (load, rope) = HangFromKnot(s);
+        s.Run(0.1f);
+        Assert.InRange(SpinAndMeasureTwist(s, load), 20f, 40f);
+
+        // Let go, the load turns freely; hooked again, upright and still, it is limited again.
+        rope.Enabled = false;
+        s.Run(0.1f);
+        Assert.True(SpinAndMeasureTwist(s, load) > 90f, "a load that was let go still had its twist limited");
+        load.GetComponent<Rigidbody>()!.AngularVelocity = Vector3.Zero;
+        load.Transform.Rotation = Quaternion.Identity;
+        s.Run(0.1f);
+        rope.Enabled = true;
+        s.Run(0.1f);
+        Assert.InRange(SpinAndMeasureTwist(s, load), 20f, 40f);
+    }
+
     [Fact]
     public void FixedJointToTheWorld_HoldsABody()
     {

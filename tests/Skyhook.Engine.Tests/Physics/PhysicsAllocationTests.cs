@@ -21,6 +21,25 @@ public class PhysicsAllocationTests
     }
 
     [Fact]
+    public void HookingABodyAgain_WithItsRopeLimitsPrepared_AllocatesNothing()
+    {
+        using var s = new PhysicsScene();
+        var (load, rope) = JointTests.HangFromKnot(s);
+        s.Run(0.5f);
+        for (int i = 0; i < 2; i++)
+        {
+            rope.Enabled = false;
+            s.Run(0.2f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rope.Enabled = true;
+            s.Host.RunFrames(2);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, used);
+        }
+        Assert.True(rope.IsActive, load.Name + " is not held");
+    }
+
+    [Fact]
     public void WarmPhysicsFrames_AllocateNothing()
     {
         using var s = new PhysicsScene();
