@@ -118,11 +118,10 @@ public sealed class CoinShowerTests
         Assert.Equal(expected, run.Currency.fallingCounsAmountDivisor);
     }
 
-    [Fact]
-    public void AddedCoins_ReachTheDatabaseOnlyWhenSaved_AndGiftsAreNotLevelEarnings()
+    /// <summary>A host playing a scene with only the database and the currency manager, its first frames run.</summary>
+    private static HeadlessHost CoinsScene(DataFolder folder)
     {
-        using var folder = new DataFolder();
-        using var host = new HeadlessHost(folder.Log);
+        var host = new HeadlessHost(folder.Log);
         host.AddService(folder.Prefs);
         host.Scenes.Register(1, "Coins", scene =>
         {
@@ -131,6 +130,14 @@ public sealed class CoinShowerTests
         });
         host.Scenes.LoadScene(1);
         host.RunFrames(2);
+        return host;
+    }
+
+    [Fact]
+    public void AddedCoins_ReachTheDatabaseOnlyWhenSaved_AndGiftsAreNotLevelEarnings()
+    {
+        using var folder = new DataFolder();
+        using var host = CoinsScene(folder);
         var currency = CurrencyManager.get!;
         int Stored() => DbManager.get!.GetTable<Currency>()[0].amount;
 
@@ -148,15 +155,7 @@ public sealed class CoinShowerTests
     public void AfterADatabaseReset_TheOldBalanceIsNotWrittenBack()
     {
         using var folder = new DataFolder();
-        using var host = new HeadlessHost(folder.Log);
-        host.AddService(folder.Prefs);
-        host.Scenes.Register(1, "Coins", scene =>
-        {
-            scene.CreateObject("DbManager").AddComponent<DbManager>();
-            scene.CreateObject("Rewards").AddComponent<CurrencyManager>();
-        });
-        host.Scenes.LoadScene(1);
-        host.RunFrames(2);
+        using var host = CoinsScene(folder);
         CurrencyManager.get!.AddCoins(100);
         int loads = host.Scenes.LoadCount;
 
