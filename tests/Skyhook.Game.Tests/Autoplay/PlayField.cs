@@ -43,12 +43,7 @@ internal sealed class PlayField : IDisposable
         var phaseObject = new GameObject("Phase");
         Phase = phaseObject.AddComponent<LevelView>();
         Scene.Add(phaseObject);
-        var sessionObject = new GameObject("Session");
-        sessionObject.SetActive(false);
-        Session = sessionObject.AddComponent<GameManager>();
-        Scene.Add(sessionObject);
-        Session.areWePlaying = true;
-        Session.currentPhase = Phase;
+        Session = TestScenes.SleepingSession(Scene, Phase);
         Session.mainCam = Camera;
 
         var playerObject = new GameObject("AutoPlayer");

@@ -1,8 +1,6 @@
 using Skyhook.Engine.Tests.Rendering;
 using System.Numerics;
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Hosting;
-using Skyhook.Engine.Input;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
 using Skyhook.Game.characters;
@@ -46,15 +44,8 @@ public sealed class PeopleWindowTests : IDisposable
     [WindowFact]
     public void Two_people_standing_and_one_hanging_from_a_web_are_drawn_where_they_are()
     {
-        using var host = new DesktopHost();
-        RenderingSetup.InstallDesktop(host);
-        var input = new ScriptedInput();
-        host.AddService<InputService>(input);
-        host.AddSceneSystem(PhysicsWorld.Install);
-        var packs = HookScene.LoadPacks();
-        host.Scenes.Register(1, "People", scene => Populate(scene, packs));
-        host.Scenes.LoadScene(1);
-        RunFrames(host, 30);
+        using var host = TestScenes.OpenWindow("People", Populate, out var input);
+        TestScenes.RunFrames(host, 30);
 
         var scene = host.Scenes.Active!;
         var camera = Camera.FindMain(scene)!;
@@ -66,20 +57,20 @@ public sealed class PeopleWindowTests : IDisposable
         var aim = camera.WorldToScreenPoint(hanging.Transform.Position + new Vector3(0f, 0.45f, 0f));
         input.Tap(new Vector2(aim.X, aim.Y));
         var shooter = scene.FindObjectOfType<ShooterManager>()!;
-        RunFrames(host, 20);
+        TestScenes.RunFrames(host, 20);
         var hook = shooter.wholeHook!.hook!;
         Assert.Equal(HookState.Holding, hook.State);
         Assert.Same(hanging.Hookable, hook.attachedObject);
         // Let go by its perch, the person drops into the web and swings on it.
-        RunFrames(host, 50);
+        TestScenes.RunFrames(host, 50);
         Assert.True(hanging.Transform.Position.Y > 1.5f, hanging.Name + " fell to " + hanging.Transform.Position);
         Assert.Equal(HookState.Holding, hook.State);
-        RunFrames(host, 2);
+        TestScenes.RunFrames(host, 2);
 
         string path = Path.Combine(_folder, "people.png");
         bool? saved = null;
         host.SaveScreenshot(path, ok => saved = ok);
-        RunFrames(host, 1);
+        TestScenes.RunFrames(host, 1);
         Assert.True(saved, "the picture was not saved");
         File.Copy(path, KeptCopy, true);
         var picture = new Picture(path);
@@ -99,12 +90,6 @@ public sealed class PeopleWindowTests : IDisposable
             int elsewhere = picture.Count(left, top - (3 * height), width, height, Like(look.Shirt));
             Assert.True(elsewhere < 5, person.Name + ": " + elsewhere + " shirt-coloured pixels in the sky above");
         }
-    }
-
-    private static void RunFrames(DesktopHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-            host.RunFrame(1f / 60f);
     }
 
     // The figure's bounds on screen as a rectangle of the picture (from its top left).
@@ -152,12 +137,7 @@ public sealed class PeopleWindowTests : IDisposable
         scene.Add(phase);
 
         // The session sleeps (no level is built); the hooks only read its state.
-        var session = new GameObject("Session");
-        session.SetActive(false);
-        var gm = session.AddComponent<GameManager>();
-        scene.Add(session);
-        gm.areWePlaying = true;
-        gm.currentPhase = view;
+        TestScenes.SleepingSession(scene, view);
 
         // The shooter as the game ships it.
         packs.Get("Shooter").Instantiate(scene, Vector3.Zero, Quaternion.Identity);

@@ -6,28 +6,6 @@ namespace Skyhook.Game.Tests.Flow;
 
 public class LevelRunReporterTests
 {
-    /// <summary>Secures every object of its phase as soon as it is in play, as a flawless player would.</summary>
-    private sealed class Securer : Component
-    {
-        protected override void Update()
-        {
-            var session = GameManager.get;
-            var view = GetComponent<LevelView>()!;
-            if (session is null || session.currentPhase != view)
-                return;
-            foreach (var obj in view.interactiveObjects)
-            {
-                if (obj.alreadyActivated && !obj.isSaved)
-                {
-                    obj.isSaved = true;
-                    session.ActivateNextInteractableObject();
-                    session.OnObjectSecured(obj);
-                    return;
-                }
-            }
-        }
-    }
-
     /// <summary>Loses the level a moment after play starts.</summary>
     private sealed class Loser : Component
     {
@@ -40,7 +18,7 @@ public class LevelRunReporterTests
 
     private static readonly IReadOnlyList<PhasePrefab> Phases =
     [
-        TestPhases.Phase("P_Easy", v => v.GameObject.AddComponent<Securer>(), TestPhases.Falling("e1"), TestPhases.Falling("e2")),
+        TestPhases.Phase("P_Easy", v => v.GameObject.AddComponent<PhaseSecurer>(), TestPhases.Falling("e1"), TestPhases.Falling("e2")),
         TestPhases.Phase("P_Hard", v => v.GameObject.AddComponent<Loser>(), TestPhases.Falling("h1")),
         TestPhases.Phase("P_Dull", null, TestPhases.Falling("d1")),
     ];

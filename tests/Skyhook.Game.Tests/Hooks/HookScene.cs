@@ -38,12 +38,7 @@ internal sealed class HookScene : IDisposable
         phaseObject.Transform.Position = new Vector3(0f, phaseY, 0f);
         Phase = phaseObject.AddComponent<LevelView>();
         Scene.Add(phaseObject);
-        var sessionObject = new GameObject("Session");
-        sessionObject.SetActive(false);
-        Session = sessionObject.AddComponent<GameManager>();
-        Scene.Add(sessionObject);
-        Session.areWePlaying = true;
-        Session.currentPhase = Phase;
+        Session = TestScenes.SleepingSession(Scene, Phase);
 
         var shooterObject = new GameObject("Shooter");
         Shooter = shooterObject.AddComponent<ShooterManager>();

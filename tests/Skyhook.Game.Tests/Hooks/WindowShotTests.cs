@@ -1,8 +1,6 @@
 using Skyhook.Engine.Tests.Rendering;
 using System.Numerics;
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Hosting;
-using Skyhook.Engine.Input;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
 using Skyhook.Game.flow;
@@ -28,15 +26,8 @@ public class WindowShotTests
             : Path.Combine(Path.GetTempPath(), "skyhook-hook-shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
 
-        using var host = new DesktopHost();
-        RenderingSetup.InstallDesktop(host);
-        var input = new ScriptedInput();
-        host.AddService<InputService>(input);
-        host.AddSceneSystem(PhysicsWorld.Install);
-        var library = HookScene.LoadPacks();
-        host.Scenes.Register(1, "HookShots", scene => Populate(scene, library));
-        host.Scenes.LoadScene(1);
-        RunFrames(host, 3);
+        using var host = TestScenes.OpenWindow("HookShots", Populate, out var input);
+        TestScenes.RunFrames(host, 3);
 
         var scene = host.Scenes.Active!;
         var camera = Camera.FindMain(scene)!;
@@ -48,12 +39,12 @@ public class WindowShotTests
         int[] frames = [2, 8, 16, 40];
         for (int frame = 1; frame <= 40; frame++)
         {
-            RunFrames(host, 1);
+            TestScenes.RunFrames(host, 1);
             if (Array.IndexOf(frames, frame) >= 0)
             {
                 string path = Path.Combine(folder, "hook-" + frame.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".png");
                 host.SaveScreenshot(path);
-                RunFrames(host, 1);
+                TestScenes.RunFrames(host, 1);
                 shots.Add(path);
             }
         }
@@ -98,12 +89,6 @@ public class WindowShotTests
 
     private static bool IsWeb(byte r, byte g, byte b) => r > 200 && g > 200 && b > 200;
 
-    private static void RunFrames(DesktopHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-            host.RunFrame(1f / 60f);
-    }
-
     private static void Populate(Scene scene, Skyhook.Engine.Core.Templates.TemplateLibrary packs)
     {
         var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
@@ -121,12 +106,7 @@ public class WindowShotTests
         phase.SetActive(false);
         var view = phase.AddComponent<LevelView>();
         scene.Add(phase);
-        var session = new GameObject("Session");
-        session.SetActive(false);
-        var gm = session.AddComponent<GameManager>();
-        scene.Add(session);
-        gm.areWePlaying = true;
-        gm.currentPhase = view;
+        var gm = TestScenes.SleepingSession(scene, view);
 
         var crate = new GameObject("Crate");
         crate.LayerName = "Pickable";

@@ -9,28 +9,6 @@ namespace Skyhook.Game.Tests.UI;
 /// <summary>An automated run played through the game's interface, as a person would press it.</summary>
 public sealed class BuiltInPlayerTests
 {
-    /// <summary>Secures every object of its phase as soon as it is in play.</summary>
-    private sealed class Securer : Component
-    {
-        protected override void Update()
-        {
-            var session = GameManager.get;
-            var view = GetComponent<LevelView>()!;
-            if (session is null || session.currentPhase != view || !session.areWePlaying)
-                return;
-            foreach (var obj in view.interactiveObjects)
-            {
-                if (obj.alreadyActivated && !obj.isSaved)
-                {
-                    obj.isSaved = true;
-                    session.ActivateNextInteractableObject();
-                    session.OnObjectSecured(obj);
-                    return;
-                }
-            }
-        }
-    }
-
     /// <summary>Loses the level a moment after play starts.</summary>
     private sealed class Loser : Component
     {
@@ -48,7 +26,7 @@ public sealed class BuiltInPlayerTests
 
     private static readonly IReadOnlyList<PhasePrefab> Phases =
     [
-        TestPhases.Phase("P_Win", v => v.GameObject.AddComponent<Securer>(), TestPhases.Falling("w1")),
+        TestPhases.Phase("P_Win", v => v.GameObject.AddComponent<PhaseSecurer>().onlyWhilePlaying = true, TestPhases.Falling("w1")),
         TestPhases.Phase("P_Lose", v => v.GameObject.AddComponent<Loser>(), TestPhases.Falling("l1")),
     ];
 
