@@ -27,6 +27,12 @@ public sealed class RoutineRunner
     /// <summary>Routines running now.</summary>
     public int RunningCount { get; private set; }
 
+    /// <summary>
+    /// Routines started since the runner was made. Starting a routine may allocate its iterator, so frame statistics
+    /// use this to tell the frames in which something started from steady ones.
+    /// </summary>
+    public long StartedCount { get; private set; }
+
     /// <summary>Starts <paramref name="routine"/> owned by <paramref name="owner"/>.</summary>
     public RoutineHandle Start(IEnumerator<Wait> routine, GameObject owner)
     {
@@ -49,6 +55,7 @@ public sealed class RoutineRunner
         slot.NextFree = -1;
         owner.RoutineCount++;
         RunningCount++;
+        StartedCount++;
         var handle = new RoutineHandle(index, slot.Generation);
         Advance(index);
         return handle;
