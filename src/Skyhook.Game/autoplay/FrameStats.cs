@@ -23,7 +23,9 @@ namespace Skyhook.Game.autoplay;
 /// woken and built — and the frame after it (the woken objects' Start calls run then), and a frame at whose end a
 /// scene is loaded, are counted among the <see cref="loadFrames"/>. A frame that reaches stored data or writes a
 /// report (a preferences write, a database statement, a log line: the level's result, the coins, an analytics event
-/// of a phase's end) is counted among the <see cref="storageFrames"/>: writing out is not free. Times go into fixed histograms, so measuring allocates nothing.</para>
+/// of a phase's end) is counted among the <see cref="storageFrames"/>: writing out is not free. A frame in which a
+/// routine started (a tap, a hook, a phase change: starting a routine makes its iterator) is counted among the
+/// <see cref="eventFrames"/>; steady frames, in which nothing starts, are the warm ones. Times go into fixed histograms, so measuring allocates nothing.</para>
 /// <para>Install it after the drawing services, so that its drawing mark comes after the renderer.</para>
 /// </remarks>
 public sealed class FrameStats : IHostSystem
@@ -57,6 +59,7 @@ public sealed class FrameStats : IHostSystem
     private long _linesAtStart;
     private GameDatabase? _database;
     private long _commandsAtStart;
+    private long _routinesAtStart;
 
     private FrameStats(GameHost host)
     {
@@ -75,6 +78,9 @@ public sealed class FrameStats : IHostSystem
 
     /// <summary>Frames after the warm-up, not load frames, that wrote preferences, ran database statements or wrote log lines, and so were not counted as warm.</summary>
     public long storageFrames { get; private set; }
+
+    /// <summary>Frames after the warm-up, neither load nor storage frames, in which a routine started, and so were not counted as warm.</summary>
+    public long eventFrames { get; private set; }
 
     /// <summary>Warm frames that allocated anything.</summary>
     public long allocatingWarmFrames { get; private set; }
@@ -109,7 +115,8 @@ public sealed class FrameStats : IHostSystem
         var inv = CultureInfo.InvariantCulture;
         log.Info("stats: " + frames.ToString(inv) + " frames, " + warmFrames.ToString(inv) + " warm ("
             + loadFrames.ToString(inv) + " more built a phase or the final scene, or loaded a scene; "
-            + storageFrames.ToString(inv) + " wrote out stored data or log lines)");
+            + storageFrames.ToString(inv) + " wrote out stored data or log lines; "
+            + eventFrames.ToString(inv) + " started a routine)");
         log.Info("stats: " + Line("update ", _update));
         log.Info("stats: " + Line("physics", _physics));
         log.Info("stats: " + Line("render ", _render));
@@ -152,6 +159,7 @@ public sealed class FrameStats : IHostSystem
         _linesAtStart = _host.Log.LineCount;
         _database = CurrentDatabase();
         _commandsAtStart = _database?.commandCount ?? 0;
+        _routinesAtStart = _scene?.Routines.StartedCount ?? 0;
         _frameStart = Stopwatch.GetTimestamp();
         _physicsEnd = _frameStart;
         _updateEnd = 0;
@@ -188,6 +196,11 @@ public sealed class FrameStats : IHostSystem
         {
             _warm = false;
             storageFrames++;
+        }
+        if (_warm && _scene is not null && _scene.Routines.StartedCount != _routinesAtStart)
+        {
+            _warm = false;
+            eventFrames++;
         }
         if (!_warm)
             return;
