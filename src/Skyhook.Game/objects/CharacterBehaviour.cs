@@ -38,17 +38,6 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
     /// <summary>Ground the landing tests find people standing on, unless the scene says otherwise.</summary>
     public static readonly int DefaultFloorLayers = Layers.GetMask("Floor", "Default");
 
-    // The short waits after a hook and after standing up run in routines made with the character, not with each hook.
-    private readonly RoutinePool<bool> _hookedWait;
-    private readonly RoutinePool<bool> _standUpWait;
-
-    /// <summary>Makes the routines of the character's short waits.</summary>
-    public CharacterBehaviour()
-    {
-        _hookedWait = new RoutinePool<bool>(EndHookedWait, 2);
-        _standUpWait = new RoutinePool<bool>(EndStandUp, 1);
-    }
-
     /// <summary>Objects the character holds (loot, props).</summary>
     public List<GameObject> items = new();
 
@@ -289,7 +278,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
         beingHooked = true;
         returningToPos = false;
         if (GameObject.ActiveInHierarchy)
-            _hookedWait.Start(GameObject, Wait.Seconds(0.35f), false);
+            StartRoutine(SettleAfterHookStrike());
         if (animationRoutine is not { doingTutorial: true } && rb is not null)
             rb.IsKinematic = false;
         animator?.ResetTrigger(AnimatorParameters.ExitTriggers);
@@ -303,12 +292,11 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
         characterInSafeZone = false;
     }
 
-    // 0.35 s after a hook struck.
-    private bool EndHookedWait(bool unused, ref int stage, out Wait next)
+    // For a moment after a hook strikes, the extra gravity stays off and the character does not try to stand up.
+    private IEnumerator<Wait> SettleAfterHookStrike()
     {
+        yield return Wait.Seconds(0.35f);
         beingHooked = false;
-        next = default;
-        return false;
     }
 
     // Landing and standing up -----------------------------------------------------------------------------------
@@ -341,7 +329,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
         }
         characterInSafeZone = true;
         if (GameObject.ActiveInHierarchy)
-            _standUpWait.Start(GameObject, Wait.Seconds(0.3f), false);
+            StartRoutine(FinishStandingUp());
     }
 
     private void AfterStandUpDepth()
@@ -353,14 +341,13 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
         }
     }
 
-    // 0.3 s after standing up began.
-    private bool EndStandUp(bool unused, ref int stage, out Wait next)
+    // The body stays kinematic while the stand-up move turns it, then physics has it again.
+    private IEnumerator<Wait> FinishStandingUp()
     {
+        yield return Wait.Seconds(0.3f);
         returningToPos = false;
         if (rb is not null)
             rb.IsKinematic = false;
-        next = default;
-        return false;
     }
 
     private void Land()
@@ -513,7 +500,8 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
         }
         catch (Exception e)
         {
-            Host.Log.Info("Explode catch, not a problem. " + e.StackTrace);
+            // Play goes on after a death that failed half way, but the failure is a fault: a run counts it as an error.
+            Host.Log.Error("Explode catch, not a problem. " + e.StackTrace);
         }
     }
 

@@ -155,7 +155,6 @@ public sealed partial class HookingObject
 
     private readonly List<Collider> _colliderScratch = new(16);
     private readonly List<Renderer> _rendererScratch = new(16);
-    private readonly List<Joint> _jointScratch = new();
     private readonly List<IObjectHook> _supportingHooks = new(HookRoom);
 
     // True while the session counts this object as secured, so a loss of hold takes back exactly what was counted.
@@ -166,18 +165,9 @@ public sealed partial class HookingObject
     // about at the edge of the screen leave and enter it often).
     private Countdown _delayedHide;
 
-    // The activation delay and the emergency time-out, made with the object so that entering play makes no routine.
-    private readonly RoutinePool<bool> _activations;
-    private readonly RoutinePool<bool> _timeOuts;
-    private readonly RoutinePool<bool> _jointBreaking;
-    private int _nextJointToBreak;
-
-    /// <summary>Makes the object with its timed steps.</summary>
+    /// <summary>Makes the object.</summary>
     public HookingObject()
     {
-        _activations = new RoutinePool<bool>(ActivationStep, 1);
-        _timeOuts = new RoutinePool<bool>(TimeOutStep, 1);
-        _jointBreaking = new RoutinePool<bool>(JointBreakingStep, 1);
         // Hooks leave the lists by List.Remove, whose comparer for hooks is made the first time: here, not in play.
         _ = EqualityComparer<IObjectHook>.Default;
     }
@@ -270,7 +260,7 @@ public sealed partial class HookingObject
                 falling.MakeWarning(false);
         }
         if (isJointBreakingObject && GameObject.ActiveInHierarchy)
-            _jointBreaking.Start(GameObject, Wait.RealSeconds(activationDelay), false);
+            StartRoutine(BreakJointsOneByOne());
         if (isSuperBoss)
         {
             StartBossEntrance();
@@ -299,32 +289,29 @@ public sealed partial class HookingObject
     {
         if (rBody is null)
             return;
-        var first = Wait.RealSeconds(activationDelay);
         var session = Session;
         if (session is not null && session.GameObject.ActiveInHierarchy)
-            _activations.Start(session.GameObject, first, calledFromConnector);
+            session.StartRoutine(ReleaseAfterDelay(calledFromConnector));
         else if (GameObject.ActiveInHierarchy)
-            _activations.Start(GameObject, first, calledFromConnector);
+            StartRoutine(ReleaseAfterDelay(calledFromConnector));
     }
 
-    private bool ActivationStep(bool calledFromConnector, ref int stage, out Wait next)
+    private IEnumerator<Wait> ReleaseAfterDelay(bool calledFromConnector)
     {
-        next = default;
-        if (IsDestroyed)
-            return false;
-        if (OnObjectActivated.ListenerCount > 0)
-            OnObjectActivated.Invoke(this);
-        // While a tutorial shows, nothing is let go; try again after another delay.
-        if (Session?.tutorialManager is { showingTutorial: true })
+        do
         {
-            next = Wait.RealSeconds(activationDelay);
-            return true;
+            yield return Wait.RealSeconds(activationDelay);
+            if (IsDestroyed)
+                yield break;
+            if (OnObjectActivated.ListenerCount > 0)
+                OnObjectActivated.Invoke(this);
         }
+        // While a tutorial shows, nothing is let go; it is tried again after another delay.
+        while (Session?.tutorialManager is { showingTutorial: true });
         if (isCharacter || !isTemplate || hardToLiftObject || nestedObject is null)
             Release(calledFromConnector);
         else
             ActivateNestedObject();
-        return false;
     }
 
     /// <summary>Lets the object go: it falls (or its character comes to life) and hooks may aim at it.</summary>
@@ -362,55 +349,47 @@ public sealed partial class HookingObject
         if (initialForce != Vector3.Zero && rBody is not null)
             rBody.AddForce(initialForce * MathF.Abs(GravityY), ForceMode.Impulse);
         if (!isCharacter && !hardToLiftObject && Session is { currentLevelIndex: > 0 } && GameObject.ActiveInHierarchy)
-            _timeOuts.Start(GameObject, Wait.Seconds(timeUntilTimeOut), false);
+            StartRoutine(EmergencyTimeOut());
     }
 
-    // After the activation delay the object's joints come off one by one, 0.25 s apart, each with a puff of smoke.
-    private bool JointBreakingStep(bool unused, ref int stage, out Wait next)
+    // After the activation delay the object leaves whatever carried it and its joints come off one by one, 0.25 s
+    // apart, each with a puff of smoke.
+    private IEnumerator<Wait> BreakJointsOneByOne()
     {
-        if (stage == 1)
+        // Gathered once as the routine starts so that the list has its room; gathered again when the delay is over,
+        // as the joints left then are the ones to break.
+        var joints = new List<Joint>();
+        GameObject.GetComponentsInChildren(joints, includeInactive: true);
+        yield return Wait.RealSeconds(activationDelay);
+        if (selfLevel is not null && Transform.Parent != selfLevel.Transform)
+            Transform.SetParent(selfLevel.Transform, true);
+        joints.Clear();
+        GameObject.GetComponentsInChildren(joints, includeInactive: true);
+        for (int i = 0; i < joints.Count; i++)
         {
-            stage = 2;
-            if (selfLevel is not null && Transform.Parent != selfLevel.Transform)
-                Transform.SetParent(selfLevel.Transform, true);
-            _jointScratch.Clear();
-            GameObject.GetComponentsInChildren(_jointScratch, includeInactive: true);
-            _nextJointToBreak = 0;
+            yield return Wait.Seconds(0.25f);
+            var joint = joints[i];
+            if (joint.IsDestroyed)
+                continue;
+            var anchor = joint.Transform.TransformPoint(joint.Anchor);
+            GameObject.Destroy(joint);
+            MakeSmokePuff(anchor);
         }
-        else if (_nextJointToBreak < _jointScratch.Count)
-        {
-            var joint = _jointScratch[_nextJointToBreak++];
-            if (!joint.IsDestroyed)
-            {
-                var anchor = joint.Transform.TransformPoint(joint.Anchor);
-                GameObject.Destroy(joint);
-                MakeSmokePuff(anchor);
-            }
-        }
-        if (_nextJointToBreak < _jointScratch.Count)
-        {
-            next = Wait.Seconds(0.25f);
-            return true;
-        }
-        _jointScratch.Clear();
-        next = default;
-        return false;
     }
 
     /// <summary>
     /// The emergency time-out: an object that came to rest somewhere without touching the floor counts as done
     /// after 8 game seconds.
     /// </summary>
-    private bool TimeOutStep(bool unused, ref int stage, out Wait next)
+    private IEnumerator<Wait> EmergencyTimeOut()
     {
-        next = default;
+        yield return Wait.Seconds(timeUntilTimeOut);
         if (!isSaved && Session is { areWePlaying: true } && rBody is not null
             && rBody.Velocity.Length() < 0.25f && GameObject.ActiveInHierarchy)
         {
             SetObjectAsSaved(false);
             Host.Log.Info("Saved By Emergency timer (" + Transform.GetPath() + ")");
         }
-        return false;
     }
 
     // Securing --------------------------------------------------------------------------------------------------
