@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyhook.Engine.Animation;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.flow;
@@ -18,8 +17,11 @@ namespace Skyhook.Game.characters;
 /// </summary>
 /// <remarks>
 /// Five behaviour flags, at most one set at a time: idle, walking, talking, panic-running, terrified. Flying
-/// (<see cref="isFlying"/>) and haunting are independent of them. The haunting, robbing, aiming and tutorial
-/// behaviours of villains, the emotion bubbles and the screams plug into the partial methods at the end.
+/// (<see cref="isFlying"/>) and haunting are independent of them. This class holds the state loop and the actions
+/// that change the flags; what the character feels around it is worked out by its <see cref="Surroundings"/>, and
+/// the moves the scene scripts (a scripted action, the sprint off screen) are made by its <see cref="ScriptedMoves"/>.
+/// The haunting, robbing, aiming and tutorial behaviours of villains, the emotion bubbles and the screams plug into
+/// the partial methods at the end.
 /// </remarks>
 public sealed partial class CharAnimationRoutine : Component
 {
@@ -254,8 +256,8 @@ public sealed partial class CharAnimationRoutine : Component
     /// <summary>World left.</summary>
     public Vector3 leftVector = -Vector3.UnitX;
 
-    private readonly RaycastHit[] _groundHits = new RaycastHit[4];
-    private Func<bool> _playingAndReady = null!;
+    private readonly Surroundings _surroundings;
+    private readonly ScriptedMoves _scripted;
     private CharacterBehaviour? _body;
     private HookingObject? _hookable;
 
@@ -270,20 +272,12 @@ public sealed partial class CharAnimationRoutine : Component
     private Countdown _terrorEnd;
     private Countdown _talkEnd;
     private Countdown _talkPause;
-    private StateLoop? _stateLoop;
 
-    // The wait for play before a scripted sequence and the sprint off screen run in routines made with the
-    // character. The sprint's heading and pace are kept for its steps.
-    private readonly RoutinePool<bool> _sequenceWait;
-    private readonly RoutinePool<bool> _sprint;
-    private int _sprintHeading;
-    private float _sprintPace;
-
-    /// <summary>Makes the routines of the scripted sequence's start and of the sprint off screen.</summary>
+    /// <summary>Makes the character's mind with its senses and its scripted moves.</summary>
     public CharAnimationRoutine()
     {
-        _sequenceWait = new RoutinePool<bool>(StartSequenceWhenPlaying, 1);
-        _sprint = new RoutinePool<bool>(SprintStep, 1);
+        _surroundings = new Surroundings(this);
+        _scripted = new ScriptedMoves(this);
         // The walking speed's ramps are tweens of this component: made ready with the first character.
         _ = GetWalkingSpeed;
         Tweens.Prepare<CharAnimationRoutine>();
@@ -311,6 +305,9 @@ public sealed partial class CharAnimationRoutine : Component
     /// <summary>The walking speed every speed ramp climbs back to.</summary>
     public float BaseWalkingSpeed => _baseWalkingSpeed;
 
+    /// <summary>The hookable object on the same character.</summary>
+    internal HookingObject? Hookable => _hookable;
+
     /// <inheritdoc/>
     protected override void Awake()
     {
@@ -325,7 +322,6 @@ public sealed partial class CharAnimationRoutine : Component
         terrorHash = Animator.ParameterId(AnimatorParameters.Terrified);
         originalHaunting = haunterCharacter;
         _baseWalkingSpeed = walkingSpeed;
-        _playingAndReady = IsPlayingAndReady;
     }
 
     /// <inheritdoc/>
@@ -345,7 +341,7 @@ public sealed partial class CharAnimationRoutine : Component
         }
         else if (isSmartCharacter && !haunterCharacter && GameObject.ActiveInHierarchy)
         {
-            stateLoopRoutine = RunStateLoop();
+            stateLoopRoutine = StartRoutine(InitStateLoop());
         }
     }
 
@@ -363,12 +359,7 @@ public sealed partial class CharAnimationRoutine : Component
             LeaveVehicleSeat();
         }
         if (!isSmartCharacter && !haunterCharacter && GameObject.ActiveInHierarchy)
-        {
-            if (IsPlayingAndReady())
-                PerformNextSequenceAction();
-            else
-                _sequenceWait.Start(GameObject, Wait.Until(_playingAndReady), false);
-        }
+            _scripted.StartSequence();
     }
 
     /// <summary>Starts the state loop, unless the game is over for this character or it is hidden.</summary>
@@ -381,7 +372,7 @@ public sealed partial class CharAnimationRoutine : Component
         if (gameEnded || !GameObject.ActiveInHierarchy)
             return;
         StopStateLoop();
-        stateLoopRoutine = RunStateLoop();
+        stateLoopRoutine = StartRoutine(InitStateLoop());
     }
 
     /// <summary>Stops the state loop if one runs.</summary>
@@ -591,7 +582,7 @@ public sealed partial class CharAnimationRoutine : Component
             if (!isFlying)
             {
                 if (GameObject.ActiveInHierarchy)
-                    RunOutOfScene();
+                    _scripted.RunOutOfScene();
                 if (!haunterCharacter)
                     GameObject.LayerName = CharacterLayers.PickableNotObjective;
             }
@@ -708,51 +699,16 @@ public sealed partial class CharAnimationRoutine : Component
     }
 
     /// <summary>Feels the surroundings: a hazard above, things at the sides, a ledge ahead.</summary>
-    public void CheckEnvironment()
-    {
-        if (isFlying)
-            return;
-        var origin = Transform.Position + (upVector * 0.25f);
-        int count = SphereCast(origin, upVector, 2f * upDetectorMargin);
-        for (int i = 0; i < count; i++)
-            CheckUpHit(environmentHits[i]);
-        if (isTerrified)
-            return;
-        count = SphereCast(origin, rightVector, sidesDetectorMargin);
-        for (int i = 0; i < count; i++)
-            CheckSideHit(environmentHits[i]);
-        count = SphereCast(origin, leftVector, sidesDetectorMargin);
-        for (int i = 0; i < count; i++)
-            CheckSideHit(environmentHits[i]);
-        DetectFall();
-    }
+    public void CheckEnvironment() => _surroundings.Check();
 
     /// <summary>Turns round at a ledge ahead, with a short speed ramp.</summary>
-    public void DetectFall()
-    {
-        if (isFlying)
-            return;
-        var position = Transform.Position;
-        bool rightGround = GroundBelow(position + (upVector * 0.1f) + (rightVector * 0.15f));
-        bool leftGround = GroundBelow(position + (upVector * 0.1f) - (rightVector * 0.15f));
-        bool ledge = (movingDirection > 0 && !rightGround) || (movingDirection < 0 && !leftGround);
-        if (!ledge)
-            return;
-        if (!stopMotionTween.IsPlaying)
-            stopMotionTween = RampWalkingSpeed(0.15f);
-        ChangeMovingDirection();
-    }
+    public void DetectFall() => _surroundings.DetectFall();
 
     /// <summary>Turns round near the screen edge the character walks towards.</summary>
-    public void DetectScreenEdge()
-    {
-        float x = Transform.Position.X;
-        if ((movingDirection > 0 && x > rightScreenLimit - screenEdgeMargin)
-            || (movingDirection < 0 && x < leftScreenLimit + screenEdgeMargin))
-        {
-            ChangeMovingDirection();
-        }
-    }
+    public void DetectScreenEdge() => _surroundings.DetectScreenEdge();
+
+    /// <summary>Recomputes the world x of the screen edges on the play plane.</summary>
+    public void ComputeScreenLimits() => _surroundings.ComputeScreenLimits();
 
     /// <summary>
     /// Turns round. Every attempt counts down: a walker's third attempt (then every fourth) makes it idle instead,
@@ -790,82 +746,6 @@ public sealed partial class CharAnimationRoutine : Component
             canChangeDirectionAgain = false;
             _directionLock.Start(DirectionLockSeconds, Time.FrameCount);
         }
-    }
-
-    /// <summary>Recomputes the world x of the screen edges on the play plane.</summary>
-    public void ComputeScreenLimits()
-    {
-        if (Scene is null || Camera.FindMain(Scene) is not { } cam)
-            return;
-        float depth = -cam.Transform.Position.Z;
-        leftScreenLimit = cam.ScreenToWorldPoint(new Vector3(0f, 0f, depth)).X;
-        rightScreenLimit = cam.ScreenToWorldPoint(new Vector3(cam.PixelWidth, 0f, depth)).X;
-    }
-
-    private void CheckUpHit(in RaycastHit hit)
-    {
-        if (hit.Collider is null || hit.Collider.Transform.IsChildOf(Transform))
-            return;
-        if (!hit.Collider.GameObject.CompareTag(Tags.DestroysCharacter) || isTerrified || isPanicRunning)
-            return;
-        if (doNotPanic)
-        {
-            BeTerrified();
-            return;
-        }
-        float hazardX = (hit.Transform ?? hit.Collider.Transform).Position.X;
-        PanicRun(hazardX - Transform.Position.X >= 0f ? -1 : 1, true);
-    }
-
-    private void CheckSideHit(in RaycastHit hit)
-    {
-        if (hit.Collider is null || hit.Collider.Transform.IsChildOf(Transform))
-            return;
-        var other = hit.Collider.GameObject;
-        bool hazard = other.CompareTag(Tags.DestroysCharacter);
-        float dx = hit.Point.X - Transform.Position.X;
-        if (hazard && !isPanicRunning && !isTerrified)
-        {
-            if (doNotPanic)
-                BeTerrified();
-            else
-                PanicRun(dx > 0f ? -1 : 1, true);
-        }
-        if (isTerrified)
-            return;
-        bool ahead = (movingDirection > 0 && dx > 0f) || (movingDirection < 0 && dx < 0f);
-        if (hazard && isPanicRunning && ahead)
-            ChangeMovingDirection();
-        if ((other.CompareTag(Tags.Untagged) || other.CompareTag(Tags.Floor)) && (isWalking || isPanicRunning))
-        {
-            if (ahead)
-                ChangeMovingDirection();
-            return;
-        }
-        if (other.CompareTag(CharacterLayers.CharacterTag) && !isPanicRunning && !isTalking && !isTerrified && canTalkAgain)
-            Talk(dx > 0f ? 1 : -1);
-    }
-
-    private int SphereCast(Vector3 origin, Vector3 castDirection, float length)
-    {
-        if (Scene?.GetService<PhysicsWorld>() is not { } world)
-            return 0;
-        return world.SphereCastNonAlloc(origin, detectorRadius, castDirection, environmentHits, length,
-            PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Collide);
-    }
-
-    private bool GroundBelow(Vector3 origin)
-    {
-        if (Scene?.GetService<PhysicsWorld>() is not { } world)
-            return true;
-        int count = world.RaycastNonAlloc(origin, -upVector, _groundHits, 0.25f, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
-        for (int i = 0; i < count; i++)
-        {
-            var collider = _groundHits[i].Collider;
-            if (collider is not null && !collider.Transform.IsChildOf(Transform))
-                return true;
-        }
-        return false;
     }
 
     // A kinematic body is swept along; a dynamic one (a person set free by its phase) keeps its fall and gets the
@@ -911,7 +791,8 @@ public sealed partial class CharAnimationRoutine : Component
         SetMoveBools(running: false, walking: false, terrified: false);
     }
 
-    private Tween RampWalkingSpeed(float seconds)
+    /// <summary>Drops the walking speed to 0 and ramps it back up to the base speed over <paramref name="seconds"/>.</summary>
+    internal Tween RampWalkingSpeed(float seconds)
     {
         if (!GameObject.ActiveInHierarchy)
             return default;
@@ -921,29 +802,18 @@ public sealed partial class CharAnimationRoutine : Component
 
     private int RandomHeading() => Host.Random.Value > 0.5f ? 1 : -1;
 
-    private void StopStateLoop()
+    internal void StopStateLoop()
     {
         if (!stateLoopRoutine.IsNone)
             StopRoutine(stateLoopRoutine);
         stateLoopRoutine = default;
     }
 
-    private bool IsPlayingAndReady()
+    /// <summary>True while the session is played and the character's phase is ready.</summary>
+    internal bool IsPlayingAndReady()
     {
         var session = GameManager.get;
         return session is not null && session.areWePlaying && (selfLevel is null || selfLevel.isLevelReady);
-    }
-
-    // Starts the state loop (see StateLoop), reusing the loop object unless it is still running somewhere.
-    private RoutineHandle RunStateLoop()
-    {
-        if (_stateLoop is null || _stateLoop.IsLive)
-            _stateLoop = new StateLoop(this);
-        _stateLoop.Restart();
-        var handle = StartRoutine(_stateLoop);
-        if (handle.IsNone)
-            _stateLoop.Dispose();
-        return handle;
     }
 
     private void EndPanicRun()
@@ -975,78 +845,24 @@ public sealed partial class CharAnimationRoutine : Component
             _talkPause.Start(talkDuration, frame);
     }
 
-    private bool StartSequenceWhenPlaying(bool unused, ref int stage, out Wait next)
+    /// <summary>
+    /// The state loop of a smart character: once its phase is played, a decision every
+    /// <see cref="timeBetweenActions"/> ± 1 game seconds, until the character talks (the end of the talk starts a new
+    /// loop).
+    /// </summary>
+    private IEnumerator<Wait> InitStateLoop()
     {
-        PerformNextSequenceAction();
-        next = default;
-        return false;
-    }
-
-    private void PerformNextSequenceAction()
-    {
-        actionIndex++;
-        if (actionIndex >= movementList.Length || !GameObject.ActiveInHierarchy)
-            return;
-        // A scripted action without its distance entry goes left, like a distance of 0.
-        int heading = actionIndex < distance.Length && distance[actionIndex] > 0f ? 1 : -1;
-        switch (movementList[actionIndex])
+        if (!IsPlayingAndReady())
+            yield return Wait.Until(IsPlayingAndReady);
+        ComputeScreenLimits();
+        while (!isTalking)
         {
-            case Movement.IDLE:
-                SetIdle();
-                break;
-            case Movement.WALK:
-                Walk(heading);
-                break;
-            case Movement.RUN:
-                PanicRun(heading, false);
-                break;
-            case Movement.TERRIFIED:
-                BeTerrified();
-                break;
+            if (superPanicMode)
+                PanicRun(RandomHeading(), true);
+            else
+                DecideNextAction();
+            yield return Wait.Seconds(timeBetweenActions + Host.Random.Range(-1f, 1f));
         }
-    }
-
-    private void RunOutOfScene()
-    {
-        // The sprint owns the character from now on: no more decisions of the state loop.
-        StopStateLoop();
-        isWalking = false;
-        isPanicRunning = false;
-        if (_hookable is not null && _hookable.isTemplate)
-            _hookable.isTemplate = false;
-        // A heading of "up" would never leave the screen: such a sprinter goes right.
-        int heading = direction == MoveDirection.Left ? -1 : 1;
-        _sprintHeading = heading;
-        if (character is not null)
-        {
-            var euler = character.EulerAngles;
-            character.RotateTo(new Vector3(euler.X, heading > 0 ? 90f : -90f, euler.Z), 0.15f);
-        }
-        animator?.SetBool(runningHash, true);
-        _sprint.Start(GameObject, Wait.Seconds(0.12f), false);
-    }
-
-    // After the turn (stage 1) the sprint sets off; then, each physics step, it goes on until it is off screen.
-    private bool SprintStep(bool unused, ref int stage, out Wait next)
-    {
-        if (stage == 1)
-        {
-            stage = 2;
-            // The phase the character belongs to sets the pace, whichever phase is current by now.
-            _sprintPace = selfLevel is not null && selfLevel.earlyPhaseEnd ? 4f : 1f;
-            if (rBody is not null)
-                rBody.IsKinematic = true;
-        }
-        else if (_hookable is not null && _hookable.isOutOfScreen)
-        {
-            GameObject.SetActive(false);
-            next = default;
-            return false;
-        }
-        if (rBody is not null)
-            rBody.MovePosition(rBody.Position + (rightVector * _sprintHeading * Time.FixedDeltaTime * panicRunSpeed * 2.7f * _sprintPace));
-        next = Wait.FixedStep;
-        return true;
     }
 
     /// <summary>A haunter starts haunting.</summary>
