@@ -140,11 +140,15 @@ public class CharacterTests
         { "turn lock", 0.7f },
         { "talk", 0.35f },
         { "turn lock", 0.35f },
+        { "hook strike", 0.7f },
+        { "stand up", 0.7f },
+        { "stand up", 0.35f },
     };
 
     /// <summary>
     /// The short timed states of a person last their game seconds: at a time scale of 0.7 a talk of 1 s lasts 1 / 0.7 s
-    /// of frames, and half the scale makes it twice as long.
+    /// of frames, and half the scale makes it twice as long. The same holds for the body's short waits after a hook
+    /// strikes and while it stands up.
     /// </summary>
     [Theory]
     [MemberData(nameof(TimedEnds))]
@@ -183,6 +187,16 @@ public class CharacterTests
             case "panic run":
                 p.PanicRun(1, false);
                 (lasting, seconds) = (() => p.isPanicRunning, p.panicRunDuration);
+                break;
+            case "hook strike":
+                // No extra gravity and no standing up for a moment after a hook strikes.
+                p.Body!.SetHooked();
+                (lasting, seconds) = (() => p.Body.beingHooked, 0.35f);
+                break;
+            case "stand up":
+                // The body is kinematic while it turns upright, then physics has it again.
+                p.Body!.ReturnToPosition();
+                (lasting, seconds) = (() => p.Body.returningToPos && p.rBody!.IsKinematic, 0.3f);
                 break;
             default:
                 p.Walk(1);

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Game.flow;
+using Skyhook.Game.objects;
+
+namespace Skyhook.Game.Tests.Objects;
+
+public class TimedReleaseTests
+{
+    private sealed class TutorialGate : ITutorialGate
+    {
+        public bool showingTutorial { get; set; }
+
+        public void DesactivateTutorial() => showingTutorial = false;
+    }
+
+    private static GameObject Crate(string name, float activationDelay)
+    {
+        var go = ItemPrefabs.Build("Crate");
+        go.Name = name;
+        go.GetComponent<HookingObject>()!.activationDelay = activationDelay;
+        return go;
+    }
+
+    /// <summary>
+    /// An object that enters play is let go after its activation delay in real seconds, whatever the time scale; while
+    /// a tutorial shows it is not let go, and each delay that ends raises its activation again.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(false, 0.25f)]
+    [InlineData(true, 0.5f)]
+    public void AnObjectIsLetGoAfterItsDelayInRealSeconds_ButNotWhileATutorialShows(bool tutorial, float timeScale)
+    {
+        using var field = new PlayField(phase => PlayField.Put(phase, Crate("c", 0.5f), new Vector3(0f, 4f, 0f)));
+        var crate = field.Get<HookingObject>("c");
+        var gate = new TutorialGate { showingTutorial = tutorial };
+        field.Session.tutorialManager = gate;
+        int activations = 0;
+        crate.OnObjectActivated.AddListener(_ => activations++);
+        field.Flow.Host.Clock.TimeScale = timeScale;
+        field.Session.StartGame();
+        field.RunUntil(() => crate.alreadyActivated, 2f, "the crate entered play");
+
+        if (tutorial)
+        {
+            field.RunUntil(() => activations == 2, 3f, "two delays went by");
+            Assert.True(crate.rBody!.IsKinematic, "let go while the tutorial showed");
+            gate.showingTutorial = false;
+        }
+        int frames = 0;
+        while (crate.rBody!.IsKinematic && frames < 300)
+        {
+            field.Flow.Host.RunFrames(1);
+            frames++;
+        }
+
+        // Half a real second of 1/60 s frames, counted from the start of the delay that lets it go.
+        Assert.InRange(frames, 30, 31);
+        Assert.Equal(tutorial ? 3 : 1, activations);
+        Assert.Contains(crate, field.Session.activeIngameObjects);
+    }
+
+    [Fact]
+    public void AnObjectAtRestOffTheFloor_IsSavedByTheEmergencyTimerEightGameSecondsAfterItWasLetGo()
+    {
+        using var field = new PlayField(phase =>
+        {
+            PlayField.Block(phase, "Shelf", new Vector3(0f, 1f, 0f), new Vector3(1f, 0.2f, 1f), Tags.Untagged, "Default");
+            PlayField.Put(phase, Crate("c", 1f), new Vector3(0f, 2f, 0f));
+        });
+        var crate = field.Get<HookingObject>("c");
+        field.Start();
+        // The timer is for levels after the first one.
+        field.Session.currentLevelIndex = 1;
+        field.RunUntil(() => !crate.rBody!.IsKinematic, 2f, "the crate was let go");
+        field.Flow.Host.Clock.TimeScale = 0.5f;
+
+        int frames = 0;
+        while (!crate.isSaved && frames < 2000)
+        {
+            field.Flow.Host.RunFrames(1);
+            frames++;
+        }
+
+        Assert.False(crate.savedByFloor);
+        Assert.True(crate.Transform.Position.Y > 1f, "the crate fell off the shelf");
+        // 8 game seconds at half speed, in 1/60 s frames.
+        Assert.InRange(frames, 959, 961);
+        Assert.True(field.Flow.Log.Contains("Saved By Emergency timer"));
+    }
+}
