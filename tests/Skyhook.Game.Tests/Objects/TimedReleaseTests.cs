@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
 using Skyhook.Game.flow;
 using Skyhook.Game.objects;
 
@@ -88,5 +89,41 @@ public class TimedReleaseTests
         // 8 game seconds at half speed, in 1/60 s frames.
         Assert.InRange(frames, 959, 961);
         Assert.True(field.Flow.Log.Contains("Saved By Emergency timer"));
+    }
+
+    [Fact]
+    public void AJointBreakingObjectLosesItsJointsOneByOne_AQuarterSecondApart_OnceItsDelayIsOver()
+    {
+        using var field = new PlayField(phase =>
+        {
+            var crate = Crate("c", 0.5f);
+            crate.GetComponent<HookingObject>()!.isJointBreakingObject = true;
+            crate.AddComponent<FixedJoint>();
+            crate.AddComponent<FixedJoint>();
+            PlayField.Put(phase, crate, new Vector3(0f, 4f, 0f));
+        });
+        var crate = field.Get<HookingObject>("c");
+        var joints = new List<FixedJoint>();
+        crate.GameObject.GetComponents(joints);
+        field.Flow.Host.Clock.TimeScale = 1f;
+        field.Session.StartGame();
+        field.RunUntil(() => crate.alreadyActivated, 2f, "the crate entered play");
+
+        var broken = new int[joints.Count];
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            field.Flow.Host.RunFrames(1);
+            for (int i = 0; i < joints.Count; i++)
+            {
+                if (broken[i] == 0 && joints[i].IsDestroyed)
+                    broken[i] = frame;
+            }
+        }
+
+        // Half a real second, then a quarter of a game second before each joint, in 1/60 s frames.
+        Assert.Equal(2, joints.Count);
+        Assert.InRange(broken[0], 45, 47);
+        Assert.InRange(broken[1] - broken[0], 15, 16);
+        Assert.True(crate.Transform.Position.Y < 3.5f, "the crate did not fall once free");
     }
 }
