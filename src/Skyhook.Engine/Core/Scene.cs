@@ -96,6 +96,16 @@ public sealed class Scene
             _systems.Add(system);
     }
 
+    /// <summary>The per-scene service of type <typeparamref name="T"/>, made by <paramref name="create"/> and registered on first use.</summary>
+    /// <remarks>Given a static lambda, the later calls that find the service allocate nothing.</remarks>
+    public T GetOrAddService<T>(Func<T> create) where T : class =>
+        _services.TryGetValue(typeof(T), out var found) ? (T)found : AddMade(create());
+
+    /// <summary>The per-scene service of type <typeparamref name="T"/>, made for this scene by <paramref name="create"/> and registered on first use.</summary>
+    /// <remarks>For a service that needs its scene: a static lambda taking the scene keeps the later calls free of allocation.</remarks>
+    public T GetOrAddService<T>(Func<Scene, T> create) where T : class =>
+        _services.TryGetValue(typeof(T), out var found) ? (T)found : AddMade(create(this));
+
     /// <summary>Finds the first object with the given name among the active objects (depth first), or null.</summary>
     public GameObject? Find(string name)
     {
@@ -366,6 +376,14 @@ public sealed class Scene
             }
             _startBatch.Clear();
         }
+    }
+
+    private T AddMade<T>(T? service) where T : class
+    {
+        if (service is null)
+            throw new InvalidOperationException("scene " + Name + ": making its " + typeof(T).Name + " gave nothing");
+        AddService(service);
+        return service;
     }
 
     private void Guard(ISceneSystem system, SystemStep step, float dt)

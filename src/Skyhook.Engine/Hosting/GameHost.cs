@@ -69,6 +69,16 @@ public abstract class GameHost : IDisposable
             _systems.Add(system);
     }
 
+    /// <summary>The host-wide service of type <typeparamref name="T"/>, made by <paramref name="create"/> and registered on first use.</summary>
+    /// <remarks>Given a static lambda, the later calls that find the service allocate nothing.</remarks>
+    public T GetOrAddService<T>(Func<T> create) where T : class =>
+        _services.TryGetValue(typeof(T), out var found) ? (T)found : AddMade(create());
+
+    /// <summary>The host-wide service of type <typeparamref name="T"/>, made for this host by <paramref name="create"/> and registered on first use.</summary>
+    /// <remarks>For a service that needs the host: a static lambda taking the host keeps the later calls free of allocation.</remarks>
+    public T GetOrAddService<T>(Func<GameHost, T> create) where T : class =>
+        _services.TryGetValue(typeof(T), out var found) ? (T)found : AddMade(create(this));
+
     /// <summary>A host-wide service, or null.</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
@@ -145,6 +155,14 @@ public abstract class GameHost : IDisposable
             Guard(_systems[i], 3);
         if (_current == this)
             _current = null;
+    }
+
+    private T AddMade<T>(T? service) where T : class
+    {
+        if (service is null)
+            throw new InvalidOperationException("the host: making its " + typeof(T).Name + " gave nothing");
+        AddService(service);
+        return service;
     }
 
     private void Guard(IHostSystem system, int step)
