@@ -41,7 +41,7 @@ public sealed class Scene
     /// <summary>The host that runs this scene.</summary>
     public GameHost Host { get; }
 
-    /// <summary>The scene's name.</summary>
+    /// <summary>The name the scene was registered under; log lines and errors about the scene use it.</summary>
     public string Name { get; }
 
     /// <summary>The scene's build index (0 loading, 1 game; -1 for the persistent scene).</summary>
@@ -172,7 +172,8 @@ public sealed class Scene
         component.OnJoinedScene(this);
     }
 
-        internal void RunStartCalls() => RunStarts();
+    /// <summary>Runs the Start calls due (of components that joined since the last pass) before the frame's physics steps.</summary>
+    internal void RunStartCalls() => RunStarts();
 
     /// <summary>Runs one physics step: FixedUpdate, the systems' step, then routines waiting for a step.</summary>
     internal void RunFixedStep(float dt)
@@ -186,7 +187,7 @@ public sealed class Scene
         }
         _fixedUpdate.Compact();
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], SystemStep.Fixed, dt);
+            Guard(_systems[i], SystemStep.OnFixedStep, dt);
         Routines.ResumeAfterFixedStep();
     }
 
@@ -204,7 +205,7 @@ public sealed class Scene
         _update.Compact();
         Routines.ResumeFrame();
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], SystemStep.Update, 0);
+            Guard(_systems[i], SystemStep.OnUpdate);
     }
 
     /// <summary>Runs LateUpdate and the systems' late update of one frame.</summary>
@@ -218,7 +219,7 @@ public sealed class Scene
         }
         _lateUpdate.Compact();
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], SystemStep.Late, 0);
+            Guard(_systems[i], SystemStep.OnLateUpdate);
     }
 
     /// <summary>Carries out the destruction requested during the frame.</summary>
@@ -255,7 +256,7 @@ public sealed class Scene
         }
         _roots.Clear();
         foreach (var system in _systems)
-            Guard(system, SystemStep.Unload, 0);
+            Guard(system, SystemStep.OnSceneUnloaded);
         Routines.Clear();
         _update.Clear();
         _fixedUpdate.Clear();
@@ -304,16 +305,7 @@ public sealed class Scene
         if (go.RoutineCount > 0)
             Routines.StopOwnedBy(go);
         for (int i = 0; i < _systems.Count; i++)
-        {
-            try
-            {
-                _systems[i].OnObjectDeactivated(go);
-            }
-            catch (Exception e)
-            {
-                Host.Log.Exception(e, _systems[i].GetType().Name + ".OnObjectDeactivated " + go.Transform.GetPath());
-            }
-        }
+            Guard(_systems[i], SystemStep.OnObjectDeactivated, 0, go);
     }
 
     internal void NotifyDestroyed(GameObject go)
@@ -321,16 +313,7 @@ public sealed class Scene
         if (go.RoutineCount > 0)
             Routines.StopOwnedBy(go);
         for (int i = 0; i < _systems.Count; i++)
-        {
-            try
-            {
-                _systems[i].OnObjectDestroyed(go);
-            }
-            catch (Exception e)
-            {
-                Host.Log.Exception(e, _systems[i].GetType().Name + ".OnObjectDestroyed " + go.Transform.GetPath());
-            }
-        }
+            Guard(_systems[i], SystemStep.OnObjectDestroyed, 0, go);
     }
 
     /// <summary>Calls one lifecycle callback, logging an exception with the object's path.</summary>
@@ -386,29 +369,34 @@ public sealed class Scene
         return service;
     }
 
-    private void Guard(ISceneSystem system, SystemStep step, float dt)
+    // A system that throws is logged with the callback (and the object it was told about), and the frame goes on.
+    private void Guard(ISceneSystem system, SystemStep step, float dt = 0, GameObject? go = null)
     {
         try
         {
             switch (step)
             {
-                case SystemStep.Fixed: system.OnFixedStep(dt); break;
-                case SystemStep.Update: system.OnUpdate(); break;
-                case SystemStep.Late: system.OnLateUpdate(); break;
-                case SystemStep.Unload: system.OnSceneUnloaded(); break;
+                case SystemStep.OnFixedStep: system.OnFixedStep(dt); break;
+                case SystemStep.OnUpdate: system.OnUpdate(); break;
+                case SystemStep.OnLateUpdate: system.OnLateUpdate(); break;
+                case SystemStep.OnObjectDeactivated: system.OnObjectDeactivated(go!); break;
+                case SystemStep.OnObjectDestroyed: system.OnObjectDestroyed(go!); break;
+                case SystemStep.OnSceneUnloaded: system.OnSceneUnloaded(); break;
             }
         }
         catch (Exception e)
         {
-            Host.Log.Exception(e, system.GetType().Name + "." + step);
+            Host.Log.Exception(e, system.GetType().Name + "." + step + (go is null ? string.Empty : " " + go.Transform.GetPath()));
         }
     }
 
     private enum SystemStep
     {
-        Fixed,
-        Update,
-        Late,
-        Unload,
+        OnFixedStep,
+        OnUpdate,
+        OnLateUpdate,
+        OnObjectDeactivated,
+        OnObjectDestroyed,
+        OnSceneUnloaded,
     }
 }

@@ -37,13 +37,13 @@ public abstract class GameHost : IDisposable
     /// <summary>The host whose frame is running on this thread (or the last one made current).</summary>
     public static GameHost? Current => _current;
 
-    /// <summary>The game clock.</summary>
+    /// <summary>The game clock: time scale, game and real seconds, and the fixed physics step.</summary>
     public GameClock Clock { get; }
 
-    /// <summary>The scenes.</summary>
+    /// <summary>The active scene, the persistent one, and the loads requested for the end of the frame.</summary>
     public SceneManager Scenes { get; }
 
-    /// <summary>The log.</summary>
+    /// <summary>This host's log; code without the host at hand reaches it through <see cref="Platform.Log.Current"/>.</summary>
     public Logger Log { get; }
 
     /// <summary>The seeded random source every random choice uses.</summary>
@@ -110,15 +110,15 @@ public abstract class GameHost : IDisposable
         MakeCurrent();
         int steps = Clock.BeginFrame(realDelta);
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], 0);
+            Guard(_systems[i], HostStep.BeginFrame);
         Scenes.RunFixedSteps(steps, Clock.FixedDeltaTime);
         Scenes.RunUpdate();
         Scenes.RunLateUpdate();
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], 1);
+            Guard(_systems[i], HostStep.Render);
         Scenes.RunEndOfFrame();
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], 2);
+            Guard(_systems[i], HostStep.EndFrame);
     }
 
     internal void PrepareScene(Scene scene)
@@ -152,7 +152,7 @@ public abstract class GameHost : IDisposable
             Log.Exception(e, "unloading scenes");
         }
         for (int i = _systems.Count - 1; i >= 0; i--)
-            Guard(_systems[i], 3);
+            Guard(_systems[i], HostStep.Shutdown);
         if (_current == this)
             _current = null;
     }
@@ -165,21 +165,29 @@ public abstract class GameHost : IDisposable
         return service;
     }
 
-    private void Guard(IHostSystem system, int step)
+    private void Guard(IHostSystem system, HostStep step)
     {
         try
         {
             switch (step)
             {
-                case 0: system.BeginFrame(); break;
-                case 1: system.Render(); break;
-                case 2: system.EndFrame(); break;
-                default: system.Shutdown(); break;
+                case HostStep.BeginFrame: system.BeginFrame(); break;
+                case HostStep.Render: system.Render(); break;
+                case HostStep.EndFrame: system.EndFrame(); break;
+                case HostStep.Shutdown: system.Shutdown(); break;
             }
         }
         catch (Exception e)
         {
-            Log.Exception(e, system.GetType().Name);
+            Log.Exception(e, system.GetType().Name + "." + step);
         }
+    }
+
+    private enum HostStep
+    {
+        BeginFrame,
+        Render,
+        EndFrame,
+        Shutdown,
     }
 }
