@@ -22,7 +22,7 @@ public class SafeEvent
         _logName = logName;
     }
 
-    /// <summary>Number of listeners.</summary>
+    /// <summary>Listeners present now; one removed during a call stops counting at once.</summary>
     public int ListenerCount => _listeners.Count;
 
     /// <summary>Adds a listener after the others (the same one twice runs twice).</summary>
