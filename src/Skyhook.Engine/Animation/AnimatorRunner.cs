@@ -24,16 +24,7 @@ public sealed class AnimatorRunner : ISceneSystem
     public static void Install(Scene scene) => For(scene);
 
     /// <summary>The runner of <paramref name="scene"/>, installed on first use.</summary>
-    public static AnimatorRunner For(Scene scene)
-    {
-        var runner = scene.GetService<AnimatorRunner>();
-        if (runner is null)
-        {
-            runner = new AnimatorRunner(scene);
-            scene.AddService(runner);
-        }
-        return runner;
-    }
+    public static AnimatorRunner For(Scene scene) => scene.GetOrAddService(static s => new AnimatorRunner(s));
 
     /// <inheritdoc/>
     void ISceneSystem.OnUpdate()

@@ -41,7 +41,7 @@ public sealed class Scene
     /// <summary>The host that runs this scene.</summary>
     public GameHost Host { get; }
 
-    /// <summary>The scene's name.</summary>
+    /// <summary>The name the scene was registered under; log lines and errors about the scene use it.</summary>
     public string Name { get; }
 
     /// <summary>The scene's build index (0 loading, 1 game; -1 for the persistent scene).</summary>
@@ -95,6 +95,16 @@ public sealed class Scene
         if (service is ISceneSystem system && !_systems.Contains(system))
             _systems.Add(system);
     }
+
+    /// <summary>The per-scene service of type <typeparamref name="T"/>, made by <paramref name="create"/> and registered on first use.</summary>
+    /// <remarks>Given a static lambda, the later calls that find the service allocate nothing.</remarks>
+    public T GetOrAddService<T>(Func<T> create) where T : class =>
+        _services.TryGetValue(typeof(T), out var found) ? (T)found : AddMade(create());
+
+    /// <summary>The per-scene service of type <typeparamref name="T"/>, made for this scene by <paramref name="create"/> and registered on first use.</summary>
+    /// <remarks>For a service that needs its scene: a static lambda taking the scene keeps the later calls free of allocation.</remarks>
+    public T GetOrAddService<T>(Func<Scene, T> create) where T : class =>
+        _services.TryGetValue(typeof(T), out var found) ? (T)found : AddMade(create(this));
 
     /// <summary>Finds the first object with the given name among the active objects (depth first), or null.</summary>
     public GameObject? Find(string name)
@@ -162,7 +172,8 @@ public sealed class Scene
         component.OnJoinedScene(this);
     }
 
-        internal void RunStartCalls() => RunStarts();
+    /// <summary>Runs the Start calls due (of components that joined since the last pass) before the frame's physics steps.</summary>
+    internal void RunStartCalls() => RunStarts();
 
     /// <summary>Runs one physics step: FixedUpdate, the systems' step, then routines waiting for a step.</summary>
     internal void RunFixedStep(float dt)
@@ -176,7 +187,7 @@ public sealed class Scene
         }
         _fixedUpdate.Compact();
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], SystemStep.Fixed, dt);
+            Guard(_systems[i], SystemStep.OnFixedStep, dt);
         Routines.ResumeAfterFixedStep();
     }
 
@@ -194,7 +205,7 @@ public sealed class Scene
         _update.Compact();
         Routines.ResumeFrame();
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], SystemStep.Update, 0);
+            Guard(_systems[i], SystemStep.OnUpdate);
     }
 
     /// <summary>Runs LateUpdate and the systems' late update of one frame.</summary>
@@ -208,7 +219,7 @@ public sealed class Scene
         }
         _lateUpdate.Compact();
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], SystemStep.Late, 0);
+            Guard(_systems[i], SystemStep.OnLateUpdate);
     }
 
     /// <summary>Carries out the destruction requested during the frame.</summary>
@@ -245,7 +256,7 @@ public sealed class Scene
         }
         _roots.Clear();
         foreach (var system in _systems)
-            Guard(system, SystemStep.Unload, 0);
+            Guard(system, SystemStep.OnSceneUnloaded);
         Routines.Clear();
         _update.Clear();
         _fixedUpdate.Clear();
@@ -294,16 +305,7 @@ public sealed class Scene
         if (go.RoutineCount > 0)
             Routines.StopOwnedBy(go);
         for (int i = 0; i < _systems.Count; i++)
-        {
-            try
-            {
-                _systems[i].OnObjectDeactivated(go);
-            }
-            catch (Exception e)
-            {
-                Host.Log.Exception(e, _systems[i].GetType().Name + ".OnObjectDeactivated " + go.Transform.GetPath());
-            }
-        }
+            Guard(_systems[i], SystemStep.OnObjectDeactivated, 0, go);
     }
 
     internal void NotifyDestroyed(GameObject go)
@@ -311,16 +313,7 @@ public sealed class Scene
         if (go.RoutineCount > 0)
             Routines.StopOwnedBy(go);
         for (int i = 0; i < _systems.Count; i++)
-        {
-            try
-            {
-                _systems[i].OnObjectDestroyed(go);
-            }
-            catch (Exception e)
-            {
-                Host.Log.Exception(e, _systems[i].GetType().Name + ".OnObjectDestroyed " + go.Transform.GetPath());
-            }
-        }
+            Guard(_systems[i], SystemStep.OnObjectDestroyed, 0, go);
     }
 
     /// <summary>Calls one lifecycle callback, logging an exception with the object's path.</summary>
@@ -368,29 +361,42 @@ public sealed class Scene
         }
     }
 
-    private void Guard(ISceneSystem system, SystemStep step, float dt)
+    private T AddMade<T>(T? service) where T : class
+    {
+        if (service is null)
+            throw new InvalidOperationException("scene " + Name + ": making its " + typeof(T).Name + " gave nothing");
+        AddService(service);
+        return service;
+    }
+
+    // A system that throws is logged with the callback (and the object it was told about), and the frame goes on.
+    private void Guard(ISceneSystem system, SystemStep step, float dt = 0, GameObject? go = null)
     {
         try
         {
             switch (step)
             {
-                case SystemStep.Fixed: system.OnFixedStep(dt); break;
-                case SystemStep.Update: system.OnUpdate(); break;
-                case SystemStep.Late: system.OnLateUpdate(); break;
-                case SystemStep.Unload: system.OnSceneUnloaded(); break;
+                case SystemStep.OnFixedStep: system.OnFixedStep(dt); break;
+                case SystemStep.OnUpdate: system.OnUpdate(); break;
+                case SystemStep.OnLateUpdate: system.OnLateUpdate(); break;
+                case SystemStep.OnObjectDeactivated: system.OnObjectDeactivated(go!); break;
+                case SystemStep.OnObjectDestroyed: system.OnObjectDestroyed(go!); break;
+                case SystemStep.OnSceneUnloaded: system.OnSceneUnloaded(); break;
             }
         }
         catch (Exception e)
         {
-            Host.Log.Exception(e, system.GetType().Name + "." + step);
+            Host.Log.Exception(e, system.GetType().Name + "." + step + (go is null ? string.Empty : " " + go.Transform.GetPath()));
         }
     }
 
     private enum SystemStep
     {
-        Fixed,
-        Update,
-        Late,
-        Unload,
+        OnFixedStep,
+        OnUpdate,
+        OnLateUpdate,
+        OnObjectDeactivated,
+        OnObjectDestroyed,
+        OnSceneUnloaded,
     }
 }

@@ -37,13 +37,13 @@ public abstract class GameHost : IDisposable
     /// <summary>The host whose frame is running on this thread (or the last one made current).</summary>
     public static GameHost? Current => _current;
 
-    /// <summary>The game clock.</summary>
+    /// <summary>The game clock: time scale, game and real seconds, and the fixed physics step.</summary>
     public GameClock Clock { get; }
 
-    /// <summary>The scenes.</summary>
+    /// <summary>The active scene, the persistent one, and the loads requested for the end of the frame.</summary>
     public SceneManager Scenes { get; }
 
-    /// <summary>The log.</summary>
+    /// <summary>This host's log; code without the host at hand reaches it through <see cref="Platform.Log.Current"/>.</summary>
     public Logger Log { get; }
 
     /// <summary>The seeded random source every random choice uses.</summary>
@@ -68,6 +68,16 @@ public abstract class GameHost : IDisposable
         if (service is IHostSystem system && !_systems.Contains(system))
             _systems.Add(system);
     }
+
+    /// <summary>The host-wide service of type <typeparamref name="T"/>, made by <paramref name="create"/> and registered on first use.</summary>
+    /// <remarks>Given a static lambda, the later calls that find the service allocate nothing.</remarks>
+    public T GetOrAddService<T>(Func<T> create) where T : class =>
+        _services.TryGetValue(typeof(T), out var found) ? (T)found : AddMade(create());
+
+    /// <summary>The host-wide service of type <typeparamref name="T"/>, made for this host by <paramref name="create"/> and registered on first use.</summary>
+    /// <remarks>For a service that needs the host: a static lambda taking the host keeps the later calls free of allocation.</remarks>
+    public T GetOrAddService<T>(Func<GameHost, T> create) where T : class =>
+        _services.TryGetValue(typeof(T), out var found) ? (T)found : AddMade(create(this));
 
     /// <summary>A host-wide service, or null.</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
@@ -100,15 +110,15 @@ public abstract class GameHost : IDisposable
         MakeCurrent();
         int steps = Clock.BeginFrame(realDelta);
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], 0);
+            Guard(_systems[i], HostStep.BeginFrame);
         Scenes.RunFixedSteps(steps, Clock.FixedDeltaTime);
         Scenes.RunUpdate();
         Scenes.RunLateUpdate();
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], 1);
+            Guard(_systems[i], HostStep.Render);
         Scenes.RunEndOfFrame();
         for (int i = 0; i < _systems.Count; i++)
-            Guard(_systems[i], 2);
+            Guard(_systems[i], HostStep.EndFrame);
     }
 
     internal void PrepareScene(Scene scene)
@@ -142,26 +152,42 @@ public abstract class GameHost : IDisposable
             Log.Exception(e, "unloading scenes");
         }
         for (int i = _systems.Count - 1; i >= 0; i--)
-            Guard(_systems[i], 3);
+            Guard(_systems[i], HostStep.Shutdown);
         if (_current == this)
             _current = null;
     }
 
-    private void Guard(IHostSystem system, int step)
+    private T AddMade<T>(T? service) where T : class
+    {
+        if (service is null)
+            throw new InvalidOperationException("the host: making its " + typeof(T).Name + " gave nothing");
+        AddService(service);
+        return service;
+    }
+
+    private void Guard(IHostSystem system, HostStep step)
     {
         try
         {
             switch (step)
             {
-                case 0: system.BeginFrame(); break;
-                case 1: system.Render(); break;
-                case 2: system.EndFrame(); break;
-                default: system.Shutdown(); break;
+                case HostStep.BeginFrame: system.BeginFrame(); break;
+                case HostStep.Render: system.Render(); break;
+                case HostStep.EndFrame: system.EndFrame(); break;
+                case HostStep.Shutdown: system.Shutdown(); break;
             }
         }
         catch (Exception e)
         {
-            Log.Exception(e, system.GetType().Name);
+            Log.Exception(e, system.GetType().Name + "." + step);
         }
+    }
+
+    private enum HostStep
+    {
+        BeginFrame,
+        Render,
+        EndFrame,
+        Shutdown,
     }
 }

@@ -16,16 +16,7 @@ internal sealed class SpareWorlds : IHostSystem
     private readonly Stack<World> _worlds = new(MaxKept);
 
     /// <summary>The spare worlds of <paramref name="host"/> (made on first use).</summary>
-    public static SpareWorlds Of(GameHost host)
-    {
-        var spares = host.GetService<SpareWorlds>();
-        if (spares is null)
-        {
-            spares = new SpareWorlds();
-            host.AddService(spares);
-        }
-        return spares;
-    }
+    public static SpareWorlds Of(GameHost host) => host.GetOrAddService(static () => new SpareWorlds());
 
     /// <summary>An emptied world, or a new one when none is kept.</summary>
     public World Take() => _worlds.TryPop(out var world) ? world : new World();

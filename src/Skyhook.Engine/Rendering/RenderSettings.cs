@@ -31,14 +31,5 @@ public sealed class RenderSettings
     public float FogEnd { get; set; } = 60f;
 
     /// <summary>The settings of <paramref name="scene"/>, made on first use.</summary>
-    public static RenderSettings For(Scene scene)
-    {
-        var settings = scene.GetService<RenderSettings>();
-        if (settings is null)
-        {
-            settings = new RenderSettings();
-            scene.AddService(settings);
-        }
-        return settings;
-    }
+    public static RenderSettings For(Scene scene) => scene.GetOrAddService(static () => new RenderSettings());
 }

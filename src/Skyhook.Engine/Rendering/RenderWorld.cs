@@ -19,16 +19,7 @@ internal sealed class RenderWorld : ISceneSystem
 
     public List<Camera> Cameras => _cameras;
 
-    public static RenderWorld For(Scene scene)
-    {
-        var world = scene.GetService<RenderWorld>();
-        if (world is null)
-        {
-            world = new RenderWorld(scene);
-            scene.AddService(world);
-        }
-        return world;
-    }
+    public static RenderWorld For(Scene scene) => scene.GetOrAddService(static s => new RenderWorld(s));
 
     /// <summary>Makes room for one more renderer placed in the scene (shown or hidden), so showing it later does not grow the list.</summary>
     public void Reserve()

@@ -51,16 +51,7 @@ public sealed class TweenRunner : ISceneSystem
     public static void Install(Scene scene) => For(scene);
 
     /// <summary>The runner of <paramref name="scene"/>, installed on first use.</summary>
-    public static TweenRunner For(Scene scene)
-    {
-        var runner = scene.GetService<TweenRunner>();
-        if (runner is null)
-        {
-            runner = new TweenRunner(scene);
-            scene.AddService(runner);
-        }
-        return runner;
-    }
+    public static TweenRunner For(Scene scene) => scene.GetOrAddService(static s => new TweenRunner(s));
 
     /// <summary>Kills every tween whose target is <paramref name="target"/> (a transform, component or other object); returns how many.</summary>
     /// <remarks>With <paramref name="complete"/> each one first jumps to its end value and calls its completion callback.</remarks>

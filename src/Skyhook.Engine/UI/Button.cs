@@ -1,10 +1,12 @@
+using Skyhook.Engine.Core;
+
 namespace Skyhook.Engine.UI;
 
 /// <summary>A control that fires <see cref="OnClick"/> when pressed and released on it while interactable.</summary>
 public sealed class Button : Selectable
 {
     /// <summary>The click's listeners.</summary>
-    public UIEvent OnClick { get; } = new();
+    public SafeEvent OnClick { get; } = new("button click listener");
 
     /// <summary>Clicks as if the player had (only when interactable).</summary>
     public void Click()

@@ -50,7 +50,7 @@ public sealed class PagedScrollView : Component, IPointerHandler, IDragHandler
     public bool IsDragging { get; private set; }
 
     /// <summary>Listeners told the new page when the view settles on another one.</summary>
-    public UIValueEvent<int> OnPageChanged { get; } = new();
+    public SafeEvent<int> OnPageChanged { get; } = new("page change listener");
 
     /// <summary>Goes to <paramref name="page"/> (kept within the pages), snapping there or at once.</summary>
     public void GoToPage(int page, bool animate = true)

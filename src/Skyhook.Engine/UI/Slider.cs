@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhook.Engine.Core;
 
 namespace Skyhook.Engine.UI;
 
@@ -20,7 +21,7 @@ public sealed class Slider : Selectable, IDragHandler
     }
 
     /// <summary>Listeners told the new value.</summary>
-    public UIValueEvent<float> OnValueChanged { get; } = new();
+    public SafeEvent<float> OnValueChanged { get; } = new("slider value listener");
 
     /// <summary>The rectangle stretched to show the value.</summary>
     public RectTransform? FillRect { get; set; }

@@ -1,3 +1,5 @@
+using Skyhook.Engine.Core;
+
 namespace Skyhook.Engine.UI;
 
 /// <summary>A switch: each click flips <see cref="IsOn"/>, shows <see cref="OnGraphic"/> or <see cref="OffGraphic"/> (with their children), and tells <see cref="OnValueChanged"/>.</summary>
@@ -6,7 +8,7 @@ public sealed class Toggle : Selectable
     private bool _isOn;
 
     /// <summary>Listeners told the new state.</summary>
-    public UIValueEvent<bool> OnValueChanged { get; } = new();
+    public SafeEvent<bool> OnValueChanged { get; } = new("toggle value listener");
 
     /// <summary>Shown while on (a check mark, a knob on the right).</summary>
     public Graphic? OnGraphic { get; set; }

@@ -140,7 +140,7 @@ public sealed class UISystem : IHostSystem, IRenderOverlay
         _event.ScaleFactor = hit.ScaleFactor;
         Fill(position, position);
         if (_pressHandler is not null && IsLive(_pressHandler))
-            Call(_pressHandler, 0);
+            Call(_pressHandler, PointerStep.OnPointerDown);
     }
 
     private void Hold(Vector2 position)
@@ -153,13 +153,13 @@ public sealed class UISystem : IHostSystem, IRenderOverlay
             _clickEligible = false;
             Fill(position, _lastPosition);
             if (_pressHandler is not null && IsLive(_pressHandler) && !ReferenceEquals(_pressHandler, _dragHandler))
-                Call(_pressHandler, 1);
-            CallDrag(_dragHandler, 0);
+                Call(_pressHandler, PointerStep.OnPointerUp);
+            Call(_dragHandler, DragStep.OnBeginDrag);
         }
         if (_dragging && _dragHandler is not null && IsLive(_dragHandler) && position != _lastPosition)
         {
             Fill(position, _lastPosition);
-            CallDrag(_dragHandler, 1);
+            Call(_dragHandler, DragStep.OnDrag);
         }
     }
 
@@ -169,18 +169,18 @@ public sealed class UISystem : IHostSystem, IRenderOverlay
         if (_dragging)
         {
             if (_dragHandler is not null && IsLive(_dragHandler))
-                CallDrag(_dragHandler, 2);
+                Call(_dragHandler, DragStep.OnEndDrag);
             // A control that is its own drag handler (a slider) was not told the pointer went up when the drag began.
             if (_pressHandler is not null && ReferenceEquals(_pressHandler, _dragHandler) && IsLive(_pressHandler))
-                Call(_pressHandler, 1);
+                Call(_pressHandler, PointerStep.OnPointerUp);
         }
         else if (_pressHandler is not null && IsLive(_pressHandler))
         {
-            Call(_pressHandler, 1);
+            Call(_pressHandler, PointerStep.OnPointerUp);
             // A click needs the release over the same control, which must still take presses.
             var over = HitTest(position);
             if (_clickEligible && over is not null && ReferenceEquals(FindUp<IPointerHandler>(over), _pressHandler))
-                Call(_pressHandler, 2);
+                Call(_pressHandler, PointerStep.OnPointerClick);
         }
         ResetGesture();
     }
@@ -200,37 +200,38 @@ public sealed class UISystem : IHostSystem, IRenderOverlay
         _event.Delta = position - previous;
     }
 
-    private void Call(IPointerHandler handler, int which)
+    // A handler that throws is logged with its object and the callback, and the gesture goes on.
+    private void Call(IPointerHandler handler, PointerStep step)
     {
         try
         {
-            switch (which)
+            switch (step)
             {
-                case 0: handler.OnPointerDown(_event); break;
-                case 1: handler.OnPointerUp(_event); break;
-                default: handler.OnPointerClick(_event); break;
+                case PointerStep.OnPointerDown: handler.OnPointerDown(_event); break;
+                case PointerStep.OnPointerUp: handler.OnPointerUp(_event); break;
+                case PointerStep.OnPointerClick: handler.OnPointerClick(_event); break;
             }
         }
         catch (Exception e)
         {
-            _host.Log.Exception(e, Describe(handler) + " pointer event");
+            _host.Log.Exception(e, Describe(handler) + "." + step);
         }
     }
 
-    private void CallDrag(IDragHandler handler, int which)
+    private void Call(IDragHandler handler, DragStep step)
     {
         try
         {
-            switch (which)
+            switch (step)
             {
-                case 0: handler.OnBeginDrag(_event); break;
-                case 1: handler.OnDrag(_event); break;
-                default: handler.OnEndDrag(_event); break;
+                case DragStep.OnBeginDrag: handler.OnBeginDrag(_event); break;
+                case DragStep.OnDrag: handler.OnDrag(_event); break;
+                case DragStep.OnEndDrag: handler.OnEndDrag(_event); break;
             }
         }
         catch (Exception e)
         {
-            _host.Log.Exception(e, Describe(handler) + " drag event");
+            _host.Log.Exception(e, Describe(handler) + "." + step);
         }
     }
 
@@ -405,6 +406,20 @@ public sealed class UISystem : IHostSystem, IRenderOverlay
         var lo = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
         var hi = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
         return new RectF(lo.X, lo.Y, hi.X, hi.Y);
+    }
+
+    private enum PointerStep
+    {
+        OnPointerDown,
+        OnPointerUp,
+        OnPointerClick,
+    }
+
+    private enum DragStep
+    {
+        OnBeginDrag,
+        OnDrag,
+        OnEndDrag,
     }
 
     private readonly record struct RectF(float MinX, float MinY, float MaxX, float MaxY)

@@ -17,16 +17,7 @@ public sealed class UIWorld : ISceneSystem
     /// <summary>The scene's shown canvases, in the order they were shown (nested ones included).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    internal static UIWorld For(Scene scene)
-    {
-        var world = scene.GetService<UIWorld>();
-        if (world is null)
-        {
-            world = new UIWorld(scene);
-            scene.AddService(world);
-        }
-        return world;
-    }
+    internal static UIWorld For(Scene scene) => scene.GetOrAddService(static s => new UIWorld(s));
 
     internal void Add(Canvas canvas)
     {

@@ -15,20 +15,5 @@ internal sealed class SessionMemory
     public bool notificationsCheckedThisSession;
 
     /// <summary>The memory of the current host (made on first use), or null without a host.</summary>
-    public static SessionMemory? Current
-    {
-        get
-        {
-            var host = GameHost.Current;
-            if (host is null)
-                return null;
-            var memory = host.GetService<SessionMemory>();
-            if (memory is null)
-            {
-                memory = new SessionMemory();
-                host.AddService(memory);
-            }
-            return memory;
-        }
-    }
+    public static SessionMemory? Current => GameHost.Current?.GetOrAddService(static () => new SessionMemory());
 }

@@ -28,14 +28,5 @@ public sealed class HookMemory
     public static HookMemory? Current => GameHost.Current is { } host ? Of(host) : null;
 
     /// <summary>The memory of <paramref name="host"/>, made on first use.</summary>
-    public static HookMemory Of(GameHost host)
-    {
-        var memory = host.GetService<HookMemory>();
-        if (memory is null)
-        {
-            memory = new HookMemory();
-            host.AddService(memory);
-        }
-        return memory;
-    }
+    public static HookMemory Of(GameHost host) => host.GetOrAddService(static () => new HookMemory());
 }

@@ -18,14 +18,5 @@ public sealed class CharacterMemory
     public static CharacterMemory? Current => GameHost.Current is { } host ? Of(host) : null;
 
     /// <summary>The memory of <paramref name="host"/>, made on first use.</summary>
-    public static CharacterMemory Of(GameHost host)
-    {
-        var memory = host.GetService<CharacterMemory>();
-        if (memory is null)
-        {
-            memory = new CharacterMemory();
-            host.AddService(memory);
-        }
-        return memory;
-    }
+    public static CharacterMemory Of(GameHost host) => host.GetOrAddService(static () => new CharacterMemory());
 }

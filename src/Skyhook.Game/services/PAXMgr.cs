@@ -170,13 +170,7 @@ public sealed class PAXMgr : Component
         var mgr = go.AddComponent<PAXMgr>();
         var local = go.AddComponent<LocalPublisher>();
         local.settings = PublisherSettings.From(host.GetService<Preferences>());
-        var hold = host.GetService<PublisherClockHold>();
-        if (hold is null)
-        {
-            hold = new PublisherClockHold(host.Clock);
-            host.AddService(hold);
-        }
-        local.clockHold = hold;
+        local.clockHold = host.GetOrAddService(static h => new PublisherClockHold(h.Clock));
         mgr.publisher = local;
         var state = PAXMgrState.For(host)!;
         state.sdk = local;

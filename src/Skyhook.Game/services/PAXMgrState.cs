@@ -34,16 +34,5 @@ internal sealed class PAXMgrState
     public static PAXMgrState? Current => For(GameHost.Current);
 
     /// <summary>The state of <paramref name="host"/> (made on first use).</summary>
-    public static PAXMgrState? For(GameHost? host)
-    {
-        if (host is null)
-            return null;
-        var state = host.GetService<PAXMgrState>();
-        if (state is null)
-        {
-            state = new PAXMgrState();
-            host.AddService(state);
-        }
-        return state;
-    }
+    public static PAXMgrState? For(GameHost? host) => host?.GetOrAddService(static () => new PAXMgrState());
 }

@@ -27,20 +27,5 @@ internal sealed class UIMemory
     public int rewardedsByButtonThisSession;
 
     /// <summary>The memory of the current host (made on first use), or null without a host.</summary>
-    public static UIMemory? Current
-    {
-        get
-        {
-            var host = GameHost.Current;
-            if (host is null)
-                return null;
-            var memory = host.GetService<UIMemory>();
-            if (memory is null)
-            {
-                memory = new UIMemory();
-                host.AddService(memory);
-            }
-            return memory;
-        }
-    }
+    public static UIMemory? Current => GameHost.Current?.GetOrAddService(static () => new UIMemory());
 }
