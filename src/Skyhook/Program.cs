@@ -21,6 +21,7 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        return SkyhookGame.Run(options);
+        // Results a script reads go to standard output, the log to standard error.
+        return SkyhookGame.Run(options, Console.Out, Console.Error);
     }
 }

@@ -24,10 +24,10 @@ public abstract class GameHost : IDisposable
     private readonly List<Action<Scene>> _sceneSetup = new();
     private bool _disposed;
 
-    /// <summary>Creates a host with its own clock, log and scenes.</summary>
+    /// <summary>Creates a host with its own clock, log (echoed to standard error unless one is given) and scenes.</summary>
     protected GameHost(Logger? log = null, int seed = 0)
     {
-        Log = log ?? new Logger(Console.Out);
+        Log = log ?? new Logger(Console.Error);
         Random = new GameRandom(seed);
         Clock = new GameClock();
         MakeCurrent();

@@ -32,7 +32,7 @@ public sealed class WindowTests : IDisposable
 
     private static DesktopHost OpenWindow(Action<Scene> build)
     {
-        var host = new DesktopHost(new Platform.Logger());
+        var host = new DesktopHost(new Engine.Platform.Logger());
         host.Clock.TargetFrameRate = 0;
         RenderingSetup.InstallDesktop(host);
         host.Scenes.Register(1, "Game", s =>

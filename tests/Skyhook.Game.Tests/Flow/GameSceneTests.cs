@@ -66,8 +66,9 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(session.currentLevelComposition[1].isConnectionLevel);
         host.RunUntil(() => host.QuitRequested, 60 * 60);
 
-        Assert.Contains("level 1 row 1 pass 0: stalled in 30.0 s game time, 0 hooks, 0 coins", log.Lines);
-        Assert.Equal("autoplay: 0 won, 0 lost, 1 stalled, 0 errors", log.Lines[^1]);
+        var results = host.RequireService<ResultWriter>().Lines;
+        Assert.Contains("level 1 row 1 pass 0: stalled in 30.0 s game time, 0 hooks, 0 coins", results);
+        Assert.Equal("autoplay: 0 won, 0 lost, 1 stalled, 0 errors", results[^1]);
         Assert.Equal(0, log.ErrorCount);
         // Play was started on the level, and its first objects were put into play.
         Assert.True(session.areWePlaying);
@@ -82,9 +83,10 @@ public sealed class GameSceneTests : IDisposable
 
         host.RunUntil(() => host.QuitRequested, 60 * 60);
 
-        Assert.Contains("level 1 row 1 pass 0: stalled in 5.0 s game time, 0 hooks, 0 coins", log.Lines);
-        Assert.Contains("level 2 row 2 pass 0: stalled in 5.0 s game time, 0 hooks, 0 coins", log.Lines);
-        Assert.Equal("autoplay: 0 won, 0 lost, 2 stalled, 0 errors", log.Lines[^1]);
+        var results = host.RequireService<ResultWriter>().Lines;
+        Assert.Contains("level 1 row 1 pass 0: stalled in 5.0 s game time, 0 hooks, 0 coins", results);
+        Assert.Contains("level 2 row 2 pass 0: stalled in 5.0 s game time, 0 hooks, 0 coins", results);
+        Assert.Equal("autoplay: 0 won, 0 lost, 2 stalled, 0 errors", results[^1]);
     }
 
     [Fact]
