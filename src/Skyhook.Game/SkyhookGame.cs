@@ -4,12 +4,12 @@ using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Platform;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Storage;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.autoplay;
 using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
+using Skyhook.Game.presentation;
 using Skyhook.Game.services;
 using Skyhook.Game.ui;
 
@@ -79,7 +79,7 @@ public static class SkyhookGame
             }
             try
             {
-                RenderingSetup.InstallDesktop(desktop, scriptedInput: options.Autoplay);
+                RenderingSetup.InstallDesktop(desktop, InterfaceFont.Resolve(), scriptedInput: options.Autoplay);
             }
             catch (FileNotFoundException e)
             {
@@ -97,11 +97,12 @@ public static class SkyhookGame
     /// <summary>Registers the game's services and scenes on <paramref name="host"/> (drawing is installed by the caller).</summary>
     public static void Install(GameHost host, LaunchOptions options)
     {
+        GameVocabulary.Install(host);
         host.AddService(options);
         string dataDir = options.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
         host.AddService(new Preferences(Path.Combine(dataDir, PreferencesFile), host.Log));
-        host.AddService(new TemplateLibrary(ContentFolder()));
+        host.AddService(new TemplateLibrary(ContentFolder(), host.Layers, host.Tags));
         host.AddSceneSystem(PhysicsWorld.Install);
         host.AddSceneSystem(static scene => PhysicsWorld.Of(scene).Gravity = new Vector3(0f, WorldGravity, 0f));
         host.AddSceneSystem(TweenRunner.Install);

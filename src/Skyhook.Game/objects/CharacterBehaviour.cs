@@ -36,7 +36,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
     }
 
     /// <summary>Ground the landing tests find people standing on, unless the scene says otherwise.</summary>
-    public static readonly int DefaultFloorLayers = Layers.GetMask("Floor", "Default");
+    public static readonly int DefaultFloorLayers = LayerNames.GetMask("Floor", "Default");
 
     // The short waits after a hook and after standing up run in routines made with the character, not with each hook.
     private readonly RoutinePool<bool> _hookedWait;
@@ -189,7 +189,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
                 isPickable = _hookable?.hardToLiftObject ?? false;
         }
         runHash = Animator.ParameterId(AnimatorParameters.Running);
-        mask = Layers.GetMask(CharacterLayers.Floor);
+        mask = LayerNames.GetMask(CharacterLayers.Floor);
     }
 
     /// <inheritdoc/>

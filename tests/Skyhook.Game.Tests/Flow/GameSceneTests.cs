@@ -44,9 +44,10 @@ public sealed class GameSceneTests : IDisposable
     private HeadlessHost StartRun(LaunchOptions options, Logger log)
     {
         var host = new HeadlessHost(log);
+        GameVocabulary.Install(host);
         host.AddService(options);
         host.AddService(new Preferences(Path.Combine(_dataDir, "preferences.json"), log));
-        host.AddService(new TemplateLibrary(ContentFolder()));
+        host.AddService(new TemplateLibrary(ContentFolder(), LayerNames.Table, Tags.Table));
         host.Scenes.Register(SkyhookGame.LoadingScene, "Loading", s => s.Host.Scenes.LoadScene(SkyhookGame.GameScene));
         host.Scenes.Register(SkyhookGame.GameScene, "Game", GameSceneBuilder.Build);
         LevelRunReporter.Install(host, options);
@@ -92,7 +93,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void EveryShippedTemplateOfTheLevelFlow_LoadsAsAPhaseOfItsKind()
     {
-        var library = new TemplateLibrary(ContentFolder());
+        var library = new TemplateLibrary(ContentFolder(), LayerNames.Table, Tags.Table);
         TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
         foreach (var (folder, connector) in new[] { (GameSceneBuilder.PhaseFolder, false), (GameSceneBuilder.ConnectorFolder, true) })
         {
@@ -112,7 +113,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void EveryEntryOfTheShippedLevelTable_HasATemplate()
     {
-        var library = new TemplateLibrary(ContentFolder());
+        var library = new TemplateLibrary(ContentFolder(), LayerNames.Table, Tags.Table);
         var phases = new List<string>();
         var connectors = new List<string>();
         library.GetNames(phases, GameSceneBuilder.PhaseFolder);
