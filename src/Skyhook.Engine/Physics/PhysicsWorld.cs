@@ -27,8 +27,8 @@ namespace Skyhook.Engine.Physics;
 /// </remarks>
 public sealed partial class PhysicsWorld : ISceneSystem
 {
-    /// <summary>The layers casts look at unless told otherwise: all but "Ignore Raycast".</summary>
-    public const int DefaultRaycastLayers = ~(1 << 2);
+    /// <summary>The layers casts look at unless told otherwise: all but <see cref="Layers.IgnoreRaycast"/>.</summary>
+    public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
 
     private readonly Scene _scene;
     private readonly World _world;
