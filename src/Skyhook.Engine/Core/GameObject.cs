@@ -61,11 +61,11 @@ public sealed class GameObject
     /// </summary>
     public string LayerName
     {
-        get => LayerNames.LayerToName(Layer);
-        set => Layer = LayerNames.Require(value);
+        get => NameTable.LayerToName(Layer);
+        set => Layer = NameTable.Require(value);
     }
 
-    private LayerTable LayerNames => (_scene?.Host ?? GameHost.Current)?.Layers ?? LayerTable.Default;
+    private LayerTable NameTable => (_scene?.Host ?? GameHost.Current)?.Layers ?? LayerTable.Default;
 
     /// <summary>True when the tag is <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
