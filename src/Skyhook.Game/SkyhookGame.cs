@@ -4,12 +4,12 @@ using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Platform;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Storage;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.autoplay;
 using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
+using Skyhook.Game.presentation;
 using Skyhook.Game.services;
 using Skyhook.Game.ui;
 
@@ -37,33 +37,41 @@ public static class SkyhookGame
     public const string PreferencesFile = "preferences.json";
 
     /// <summary>Creates the host the options ask for, runs the game to its end and returns the exit code.</summary>
-    /// <remarks>0 for a run without errors, 1 when the game logged errors (or the window could not open).</remarks>
-    public static int Run(LaunchOptions options)
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="results">Where result lines go (level lines, the summary, statistics, saved pictures): the
+    /// program's standard output.</param>
+    /// <param name="log">Where the log is echoed: the program's standard error.</param>
+    /// <returns>0 for a run without errors, 1 when the game logged errors (or the window could not open).</returns>
+    public static int Run(LaunchOptions options, TextWriter results, TextWriter log)
     {
-        var log = new Logger(Console.Out);
+        var logger = new Logger(log);
+        var resultWriter = new ResultWriter(results);
         if (options.Headless)
         {
-            using var headless = new HeadlessHost(log, options.Seed);
+            using var headless = new HeadlessHost(logger, options.Seed);
+            headless.AddService(resultWriter);
             RenderingSetup.InstallHeadless(headless);
             Install(headless, options);
             headless.Scenes.LoadScene(LoadingScene);
             while (!headless.QuitRequested)
                 headless.RunFrame(HeadlessHost.FrameSeconds);
-            return log.ErrorCount == 0 ? 0 : 1;
+            return logger.ErrorCount == 0 ? 0 : 1;
         }
 
         DesktopHost desktop;
         try
         {
-            desktop = new DesktopHost(log, options.Seed);
+            desktop = new DesktopHost(logger, options.Seed);
         }
         catch (InvalidOperationException e)
         {
-            log.Error("cannot open the game window: " + e.Message + " (try --headless)");
+            logger.Error("cannot open the game window: " + e.Message + " (try --headless)");
             return 1;
         }
         using (desktop)
         {
+            desktop.AddService(resultWriter);
+            desktop.ScreenshotSaved += path => resultWriter.Line("screenshot: " + path);
             if (options.ScreenshotPath is not null)
             {
                 desktop.ScreenshotPath = options.ScreenshotPath;
@@ -71,29 +79,30 @@ public static class SkyhookGame
             }
             try
             {
-                RenderingSetup.InstallDesktop(desktop, scriptedInput: options.Autoplay);
+                RenderingSetup.InstallDesktop(desktop, InterfaceFont.Resolve(), scriptedInput: options.Autoplay);
             }
             catch (FileNotFoundException e)
             {
                 // The interface font is missing: the message says which package to install.
-                log.Error(e.Message);
+                logger.Error(e.Message);
                 return 1;
             }
             Install(desktop, options);
             desktop.Scenes.LoadScene(LoadingScene);
             desktop.Run();
         }
-        return log.ErrorCount == 0 ? 0 : 1;
+        return logger.ErrorCount == 0 ? 0 : 1;
     }
 
     /// <summary>Registers the game's services and scenes on <paramref name="host"/> (drawing is installed by the caller).</summary>
     public static void Install(GameHost host, LaunchOptions options)
     {
+        GameVocabulary.Install(host);
         host.AddService(options);
         string dataDir = options.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
         host.AddService(new Preferences(Path.Combine(dataDir, PreferencesFile), host.Log));
-        host.AddService(new TemplateLibrary(ContentFolder()));
+        host.AddService(new TemplateLibrary(ContentFolder(), host.Layers, host.Tags));
         host.AddSceneSystem(PhysicsWorld.Install);
         host.AddSceneSystem(static scene => PhysicsWorld.Of(scene).Gravity = new Vector3(0f, WorldGravity, 0f));
         host.AddSceneSystem(TweenRunner.Install);

@@ -3,8 +3,8 @@ using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Physics;
-using Skyhook.Engine.Rendering;
 using Skyhook.Game.flow;
+using Skyhook.Game.presentation;
 using Skyhook.Game.Tests.Hooks;
 
 namespace Skyhook.Game.Tests;
@@ -34,7 +34,8 @@ internal static class TestScenes
     public static DesktopHost OpenWindow(string sceneName, Action<Scene, TemplateLibrary> populate, out ScriptedInput input)
     {
         var host = new DesktopHost();
-        RenderingSetup.InstallDesktop(host);
+        GameVocabulary.Install(host);
+        RenderingSetup.InstallDesktop(host, InterfaceFont.Resolve());
         input = new ScriptedInput();
         host.AddService<InputService>(input);
         host.AddSceneSystem(PhysicsWorld.Install);

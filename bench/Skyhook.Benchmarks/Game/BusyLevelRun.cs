@@ -2,7 +2,6 @@ using KestrelGames;
 using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Platform;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Storage;
 using Skyhook.Game;
 using Skyhook.Game.autoplay;

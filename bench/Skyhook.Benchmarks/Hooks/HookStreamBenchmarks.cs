@@ -6,6 +6,7 @@ using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
+using Skyhook.Game;
 using Skyhook.Game.flow;
 using Skyhook.Game.hooks;
 using Skyhook.Game.objects;
@@ -67,11 +68,12 @@ public class HookStreamBenchmarks
     private void Build(bool press)
     {
         _host = new HeadlessHost();
+        GameVocabulary.Install(_host);
         _input = new ScriptedInput();
         _host.AddService<InputService>(_input);
         _host.AddSceneSystem(PhysicsWorld.Install);
         TemplateLibrary.RegisterAssembly(typeof(HookPack).Assembly);
-        var packs = new TemplateLibrary(Path.Combine(ContentFolder(), "prefabs", "hooks"));
+        var packs = new TemplateLibrary(Path.Combine(ContentFolder(), "prefabs", "hooks"), _host.Layers, _host.Tags);
         _host.Scenes.Register(1, "HookStream", scene => Populate(scene, packs));
         _host.Scenes.LoadScene(1);
         _host.RunFrames(2);
@@ -112,7 +114,7 @@ public class HookStreamBenchmarks
 
     private static void Populate(Scene scene, TemplateLibrary packs)
     {
-        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var cam = new GameObject("Main Camera") { Tag = TagTable.MainCamera };
         cam.Transform.Position = new Vector3(0f, 0f, -6f);
         cam.AddComponent<Camera>();
         scene.Add(cam);

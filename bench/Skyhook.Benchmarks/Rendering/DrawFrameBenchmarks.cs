@@ -47,7 +47,7 @@ public class DrawFrameBenchmarks
 
     private void Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var camera = new GameObject("Main Camera") { Tag = TagTable.MainCamera };
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>();
         scene.Add(camera);

@@ -1,7 +1,7 @@
 namespace Skyhook.Engine.Audio;
 
 /// <summary>
-/// A small synthesiser for the game's sounds: tones with pitch glides and vibrato, filtered noise, short
+/// A small synthesiser for sounds made in code: tones with pitch glides and vibrato, filtered noise, short
 /// attack/decay envelopes, mixed into mono sample buffers. Everything is made in code; no audio file is read.
 /// </summary>
 /// <remarks>Noise is seeded, so every clip comes out the same on every run.</remarks>

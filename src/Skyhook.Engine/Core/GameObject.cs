@@ -1,3 +1,4 @@
+using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Timing;
 
 namespace Skyhook.Engine.Core;
@@ -33,8 +34,8 @@ public sealed class GameObject
     /// <summary>The object's layer number (see <see cref="Layers"/>).</summary>
     public int Layer { get; set; }
 
-    /// <summary>The object's tag (see <see cref="Tags"/>).</summary>
-    public string Tag { get; set; } = Tags.Untagged;
+    /// <summary>The object's tag (see <see cref="TagTable"/>).</summary>
+    public string Tag { get; set; } = TagTable.Untagged;
 
     /// <summary>The transform.</summary>
     public Transform Transform { get; }
@@ -54,18 +55,17 @@ public sealed class GameObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
-    /// <summary>The layer, by name; setting an unknown name is an error.</summary>
+    /// <summary>
+    /// The layer, by name in the host's <see cref="GameHost.Layers"/> (of the scene, or for a detached object the
+    /// host running on this thread); setting an unknown name is an error.
+    /// </summary>
     public string LayerName
     {
-        get => Layers.LayerToName(Layer);
-        set
-        {
-            int layer = Layers.NameToLayer(value);
-            if (layer < 0)
-                throw new ArgumentException("unknown layer \"" + value + "\"", nameof(value));
-            Layer = layer;
-        }
+        get => NameTable.LayerToName(Layer);
+        set => Layer = NameTable.Require(value);
     }
+
+    private LayerTable NameTable => (_scene?.Host ?? GameHost.Current)?.Layers ?? LayerTable.Default;
 
     /// <summary>True when the tag is <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);

@@ -50,14 +50,27 @@ public sealed class DesktopHost : GameHost
 
     internal DesktopWindow Window => _window;
 
+    /// <summary>Raised with the path of every picture written (<see cref="SaveScreenshot"/>), for the game to report.</summary>
+    public event Action<string>? ScreenshotSaved;
+
     /// <summary>Saves the frame being played (or the next one, between frames) as a PNG at <paramref name="path"/>.</summary>
-    /// <remarks><paramref name="done"/> is told whether the file was written; a failure is also logged.</remarks>
+    /// <remarks>
+    /// <paramref name="done"/> is told whether the file was written; a failure is also logged, a success raises
+    /// <see cref="ScreenshotSaved"/>.
+    /// </remarks>
     public void SaveScreenshot(string path, Action<bool>? done = null)
     {
+        void Saved(bool ok)
+        {
+            if (ok)
+                ScreenshotSaved?.Invoke(path);
+            done?.Invoke(ok);
+        }
+
         if (GetService<RenderSystem>() is { } render)
-            render.RequestScreenshot(path, done);
+            render.RequestScreenshot(path, Saved);
         else
-            _window.RequestScreenshot(path, done);
+            _window.RequestScreenshot(path, Saved);
     }
 
     /// <summary>Plays frames until the window is closed or the game quits.</summary>
@@ -76,9 +89,7 @@ public sealed class DesktopHost : GameHost
 
     internal void ScreenshotTaken(bool ok)
     {
-        if (ok)
-            Log.Info("screenshot: " + ScreenshotPath);
-        else
+        if (!ok)
             Log.Error("screenshot " + ScreenshotPath + " could not be saved");
         Quit();
     }

@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Skyhook.Engine.Platform;
 using Skyhook.Engine.Rendering;
 
 namespace Skyhook.Engine.Hosting;
@@ -8,7 +11,10 @@ namespace Skyhook.Engine.Hosting;
 /// at the start of each frame, the frame rate kept to the clock's target, and a plain frame shown when nothing
 /// else drew one (so the window stays alive without a renderer).
 /// </summary>
-internal sealed class DesktopWindow : IHostSystem
+/// <remarks>
+/// raylib prints its own messages on standard output, where a run's results go; they are taken into the log instead.
+/// </remarks>
+internal sealed unsafe class DesktopWindow : IHostSystem
 {
     private static int _open;
 
@@ -30,6 +36,7 @@ internal sealed class DesktopWindow : IHostSystem
         if (Interlocked.Exchange(ref _open, 1) == 1)
             throw new InvalidOperationException("a window is already open: raylib has one window per process");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&ForwardLibraryMessage);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
@@ -100,5 +107,19 @@ internal sealed class DesktopWindow : IHostSystem
         _closed = true;
         Raylib.CloseWindow();
         Interlocked.Exchange(ref _open, 0);
+    }
+
+    // raylib hands over a printf format and its arguments; the format alone says what happened, and reading the
+    // arguments would depend on the platform's calling convention for variable arguments.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void ForwardLibraryMessage(int level, sbyte* format, sbyte* args)
+    {
+        if (format is null)
+            return;
+        string text = "raylib: " + new string(format);
+        if (level >= (int)TraceLogLevel.Error)
+            Log.Error(text);
+        else
+            Log.Info(text);
     }
 }

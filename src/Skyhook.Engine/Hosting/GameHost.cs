@@ -22,12 +22,14 @@ public abstract class GameHost : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<IHostSystem> _systems = new();
     private readonly List<Action<Scene>> _sceneSetup = new();
+    private LayerTable _layers = LayerTable.Default;
+    private TagTable _tags = TagTable.Default;
     private bool _disposed;
 
-    /// <summary>Creates a host with its own clock, log and scenes.</summary>
+    /// <summary>Creates a host with its own clock, log (echoed to standard error unless one is given) and scenes.</summary>
     protected GameHost(Logger? log = null, int seed = 0)
     {
-        Log = log ?? new Logger(Console.Out);
+        Log = log ?? new Logger(Console.Error);
         Random = new GameRandom(seed);
         Clock = new GameClock();
         MakeCurrent();
@@ -48,6 +50,23 @@ public abstract class GameHost : IDisposable
 
     /// <summary>The seeded random source every random choice uses.</summary>
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// The names of this host's object layers: the engine's own until the game hands over its table at install,
+    /// before anything resolves a layer by name.
+    /// </summary>
+    public LayerTable Layers
+    {
+        get => _layers;
+        set => _layers = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The tags this host's objects may carry: the engine's own until the game hands over its table at install.</summary>
+    public TagTable Tags
+    {
+        get => _tags;
+        set => _tags = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Vibration requests (recorded; desktops have no motor).</summary>
     public Haptics Haptics { get; } = new();

@@ -7,8 +7,9 @@ namespace Skyhook.Engine.Physics;
 /// Queries do not use the matrix; they take their own layer mask.
 /// </summary>
 /// <remarks>
-/// The game's matrix is authored once, here, in <see cref="CreateDefault"/>. Every scene's physics world starts
-/// from a copy of it; <see cref="PhysicsWorld.IgnoreLayerCollision"/> changes that copy at run time.
+/// The game authors its matrix and hands it to the host as a service (<c>host.AddService(matrix)</c>); every scene's
+/// physics world starts from a copy of it, or from a matrix in which everything touches when the host has none.
+/// <see cref="PhysicsWorld.IgnoreLayerCollision"/> changes a world's copy at run time.
 /// </remarks>
 public sealed class CollisionMatrix
 {
@@ -19,26 +20,6 @@ public sealed class CollisionMatrix
     public CollisionMatrix()
     {
         Array.Fill(_masks, uint.MaxValue);
-    }
-
-    /// <summary>
-    /// The game's matrix. Layers not named below collide with everything.
-    /// </summary>
-    /// <remarks>
-    /// <list type="bullet">
-    /// <item>"UI", "Hook" and "Effects" touch nothing: interface pieces, the flying hooks (they find what they hit
-    /// with rays) and effect debris such as the reward coins that fly to the counter must never push or trigger
-    /// anything.</item>
-    /// <item>"Coin" pickups do not touch each other, so a heap of loose coins does not pay for touching itself.</item>
-    /// </list>
-    /// </remarks>
-    public static CollisionMatrix CreateDefault()
-    {
-        var m = new CollisionMatrix();
-        foreach (var isolated in (ReadOnlySpan<string>)["UI", "Hook", "Effects"])
-            m.IsolateLayer(Require(isolated));
-        m.SetCollides("Coin", "Coin", false);
-        return m;
     }
 
     /// <summary>True when objects on layers <paramref name="a"/> and <paramref name="b"/> touch.</summary>
@@ -64,23 +45,13 @@ public sealed class CollisionMatrix
         }
     }
 
-    /// <summary>Sets whether the named layers touch; unknown names are an error.</summary>
-    public void SetCollides(string a, string b, bool collides) => SetCollides(Require(a), Require(b), collides);
-
-    /// <summary>Copies every entry of <paramref name="other"/>.</summary>
-    public void CopyFrom(CollisionMatrix other) => Array.Copy(other._masks, _masks, Layers.Count);
-
-    private void IsolateLayer(int layer)
+    /// <summary>Makes <paramref name="layer"/> touch no layer, itself included.</summary>
+    public void IsolateLayer(int layer)
     {
         for (int other = 0; other < Layers.Count; other++)
             SetCollides(layer, other, false);
     }
 
-    private static int Require(string name)
-    {
-        int layer = Layers.NameToLayer(name);
-        if (layer < 0)
-            throw new ArgumentException("unknown layer \"" + name + "\"", nameof(name));
-        return layer;
-    }
+    /// <summary>Copies every entry of <paramref name="other"/>.</summary>
+    public void CopyFrom(CollisionMatrix other) => Array.Copy(other._masks, _masks, Layers.Count);
 }

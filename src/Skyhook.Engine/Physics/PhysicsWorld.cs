@@ -27,12 +27,12 @@ namespace Skyhook.Engine.Physics;
 /// </remarks>
 public sealed partial class PhysicsWorld : ISceneSystem
 {
-    /// <summary>The layers casts look at unless told otherwise: all but "Ignore Raycast".</summary>
-    public const int DefaultRaycastLayers = ~(1 << 2);
+    /// <summary>The layers casts look at unless told otherwise: all but <see cref="Layers.IgnoreRaycast"/>.</summary>
+    public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
 
     private readonly Scene _scene;
     private readonly World _world;
-    private readonly CollisionMatrix _matrix = CollisionMatrix.CreateDefault();
+    private readonly CollisionMatrix _matrix = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
@@ -58,6 +58,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public PhysicsWorld(Scene scene)
     {
         _scene = scene;
+        if (scene.Host.GetService<CollisionMatrix>() is { } matrix)
+            _matrix.CopyFrom(matrix);
         // The world of a level played before, emptied: its pools and books are already grown.
         _world = SpareWorlds.Of(scene.Host).Take();
         JitterWorldRoom.Prepare(_world);
@@ -92,7 +94,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         set => _world.Gravity = value.ToJitter();
     }
 
-    /// <summary>Which layers touch; a copy of <see cref="CollisionMatrix.CreateDefault"/>, changed through <see cref="IgnoreLayerCollision"/>.</summary>
+    /// <summary>Which layers touch; a copy of the host's <see cref="CollisionMatrix"/> service (everything touches without one), changed through <see cref="IgnoreLayerCollision"/>.</summary>
     public CollisionMatrix Matrix => _matrix;
 
     /// <summary>Bodies in the world.</summary>

@@ -1,28 +1,23 @@
 namespace Skyhook.Engine.Platform;
 
-/// <summary>Severity of a log line.</summary>
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
 /// <summary>
-/// The game's log: plain text lines, kept in memory for tests and the summary, echoed to a writer.
+/// The game's log: plain text lines, the most recent kept in memory for tests and the summary, echoed to a writer.
 /// </summary>
-/// <remarks>Main thread only. Errors are counted so a run can report how many exceptions the game logged.</remarks>
+/// <remarks>
+/// Main thread only. Errors are counted so a run can report how many exceptions the game logged. The log is for
+/// people reading what happened; results a script reads (level lines, statistics) are written elsewhere, so the
+/// program echoes the log to standard error.
+/// </remarks>
 public sealed class Logger
 {
-    private readonly List<string> _lines = new();
+    private readonly RecentLines _lines;
     private readonly TextWriter? _echo;
-    private readonly int _keep;
 
     /// <summary>Creates a log that keeps the last <paramref name="keep"/> lines and echoes to <paramref name="echo"/>.</summary>
     public Logger(TextWriter? echo = null, int keep = 2000)
     {
         _echo = echo;
-        _keep = keep;
+        _lines = new RecentLines(keep);
     }
 
     /// <summary>Errors logged so far (exceptions from game code among them).</summary>
@@ -54,15 +49,7 @@ public sealed class Logger
         Write(LogLevel.Error, where + ": " + exception);
 
     /// <summary>True when some stored line contains <paramref name="text"/>.</summary>
-    public bool Contains(string text)
-    {
-        foreach (var line in _lines)
-        {
-            if (line.Contains(text, StringComparison.Ordinal))
-                return true;
-        }
-        return false;
-    }
+    public bool Contains(string text) => _lines.Contains(text);
 
     /// <summary>Writes one line at <paramref name="level"/>.</summary>
     public void Write(LogLevel level, string message)
@@ -79,8 +66,6 @@ public sealed class Logger
             LogLevel.Warning => "[warn] " + message,
             _ => message,
         };
-        if (_lines.Count >= _keep)
-            _lines.RemoveAt(0);
         _lines.Add(line);
         _echo?.WriteLine(line);
         LineWritten?.Invoke(level, line);

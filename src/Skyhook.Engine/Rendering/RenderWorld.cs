@@ -64,7 +64,7 @@ internal sealed class RenderWorld : ISceneSystem
     {
         for (int i = 0; i < _cameras.Count; i++)
         {
-            if (_cameras[i].GameObject.CompareTag(Tags.MainCamera))
+            if (_cameras[i].GameObject.CompareTag(TagTable.MainCamera))
                 return _cameras[i];
         }
         return _cameras.Count > 0 ? _cameras[0] : null;

@@ -53,7 +53,7 @@ public sealed class AutoPlayer : Component
     // Half the thickness of a flying web, with a little room for what moves while it flies.
     private const float WebRadius = 0.14f;
 
-    private static readonly int FloorMask = Layers.GetMask("Floor");
+    private static readonly int FloorMask = LayerNames.GetMask("Floor");
 
     private readonly List<HookingObject> _found = new(Capacity);
     private readonly SeenObject[] _seen = new SeenObject[Capacity];

@@ -93,7 +93,7 @@ public sealed class FrameStats : IHostSystem
 
     /// <summary>
     /// Puts the measuring on <paramref name="host"/> when the options ask for it (<c>--stats</c>); the report is
-    /// written to the log when the host shuts down. Returns it, or null without <c>--stats</c>.
+    /// written to the host's results when the host shuts down. Returns it, or null without <c>--stats</c>.
     /// </summary>
     public static FrameStats? Install(GameHost host, LaunchOptions options)
     {
@@ -105,23 +105,23 @@ public sealed class FrameStats : IHostSystem
         return stats;
     }
 
-    /// <summary>Writes the report to the host's log (once).</summary>
+    /// <summary>Writes the report to the host's results (once).</summary>
     public void WriteReport()
     {
         if (_reported)
             return;
         _reported = true;
-        var log = _host.Log;
+        var log = ResultWriter.Of(_host);
         var inv = CultureInfo.InvariantCulture;
-        log.Info("stats: " + frames.ToString(inv) + " frames, " + warmFrames.ToString(inv) + " warm ("
+        log.Line("stats: " + frames.ToString(inv) + " frames, " + warmFrames.ToString(inv) + " warm ("
             + loadFrames.ToString(inv) + " more built a phase or the final scene, or loaded a scene; "
             + storageFrames.ToString(inv) + " wrote out stored data or log lines; "
             + eventFrames.ToString(inv) + " started a routine)");
-        log.Info("stats: " + Line("update ", _update));
-        log.Info("stats: " + Line("physics", _physics));
-        log.Info("stats: " + Line("render ", _render));
+        log.Line("stats: " + Line("update ", _update));
+        log.Line("stats: " + Line("physics", _physics));
+        log.Line("stats: " + Line("render ", _render));
         double average = warmFrames == 0 ? 0 : warmBytes / (double)warmFrames;
-        log.Info("stats: allocated " + MedianWarmBytes.ToString(inv) + " B per warm frame (median), "
+        log.Line("stats: allocated " + MedianWarmBytes.ToString(inv) + " B per warm frame (median), "
             + average.ToString("0.0", inv) + " B on average; " + allocatingWarmFrames.ToString(inv) + " of "
             + warmFrames.ToString(inv) + " warm frames allocated");
     }
@@ -156,7 +156,7 @@ public sealed class FrameStats : IHostSystem
         }
         _loadedLastFrame = false;
         _savesAtStart = _preferences?.SaveCount ?? 0;
-        _linesAtStart = _host.Log.LineCount;
+        _linesAtStart = _host.Log.LineCount + ResultWriter.Of(_host).LineCount;
         _database = CurrentDatabase();
         _commandsAtStart = _database?.commandCount ?? 0;
         _routinesAtStart = _scene?.Routines.StartedCount ?? 0;
@@ -236,10 +236,10 @@ public sealed class FrameStats : IHostSystem
         return woke;
     }
 
-    /// <summary>True when this frame wrote the preferences or the log, or ran a statement on the database.</summary>
+    /// <summary>True when this frame wrote the preferences, the log or a result line, or ran a statement on the database.</summary>
     private bool ReachedStorage()
     {
-        if ((_preferences?.SaveCount ?? 0) != _savesAtStart || _host.Log.LineCount != _linesAtStart)
+        if ((_preferences?.SaveCount ?? 0) != _savesAtStart || _host.Log.LineCount + ResultWriter.Of(_host).LineCount != _linesAtStart)
             return true;
         var database = CurrentDatabase();
         // A database opened this frame was read this frame.

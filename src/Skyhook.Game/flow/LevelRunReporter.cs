@@ -9,7 +9,7 @@ using Skyhook.Game.ui;
 namespace Skyhook.Game.flow;
 
 /// <summary>
-/// Watches the levels of an automated run (headless, autoplay or --levels): writes one line per level that ends,
+/// Watches the levels of an automated run (headless, autoplay or --levels): writes one result line per level that ends,
 /// ends a level as stalled after <see cref="LaunchOptions.MaxLevelSeconds"/> game seconds, moves on to the next
 /// run as a player would, and after <see cref="LaunchOptions.Levels"/> levels writes the summary and quits.
 /// </summary>
@@ -17,7 +17,8 @@ namespace Skyhook.Game.flow;
 /// <para>It lives on an object kept across scene loads. A level line reads
 /// <c>level L row R pass P: won|lost|stalled in T s game time, H hooks, C coins</c>, where L is the player's level
 /// number (levels finished + 1), R the level table's row and P the pass through the table; the summary reads
-/// <c>autoplay: W won, L lost, S stalled, E errors</c>, counting the errors the game logged.</para>
+/// <c>autoplay: W won, L lost, S stalled, E errors</c>, counting the errors the game logged. Both go to the host's
+/// <see cref="ResultWriter"/>, never to the log.</para>
 /// <para>After a level ends: a win goes on to the level it stored, a first loss is retried, a second loss at the
 /// same position and a stall skip to the next position, so that a run of N levels always moves on.</para>
 /// <para>In a game scene with the game's interface the reporter plays it as a person would: it presses the start
@@ -39,6 +40,7 @@ public sealed class LevelRunReporter : Component
     public const float PressInterval = 0.5f;
 
     private GameManager? _session;
+    private ResultWriter? _results;
     private Scene? _scene;
     private double _levelSeconds;
     private double _sinceEnd;
@@ -69,6 +71,8 @@ public sealed class LevelRunReporter : Component
     /// <summary>Levels that have ended so far.</summary>
     public int levelsEnded => won + lost + stalled;
 
+    private ResultWriter Results => _results ??= ResultWriter.Of(Host);
+
     private enum Outcome
     {
         Running,
@@ -88,6 +92,7 @@ public sealed class LevelRunReporter : Component
         var go = new GameObject("LevelRunReporter");
         var reporter = go.AddComponent<LevelRunReporter>();
         reporter.options = options;
+        reporter._results = ResultWriter.Of(host);
         host.Scenes.DontDestroyOnLoad(go);
         return reporter;
     }
@@ -212,7 +217,7 @@ public sealed class LevelRunReporter : Component
             _wonSession = session;
             return;
         }
-        Host.Log.Info(DescribeLevel(outcome, session) + CoinsPart(session));
+        Results.Line(DescribeLevel(outcome, session) + CoinsPart(session));
         QuitWhenDone();
     }
 
@@ -227,7 +232,7 @@ public sealed class LevelRunReporter : Component
         _wonLinePending = null;
         var session = _wonSession;
         _wonSession = null;
-        Host.Log.Info(line + CoinsPart(session));
+        Results.Line(line + CoinsPart(session));
         if (QuitWhenDone())
             _movedOn = true;
     }
@@ -236,7 +241,7 @@ public sealed class LevelRunReporter : Component
     {
         if (options.Levels is not { } target || levelsEnded < target)
             return false;
-        Host.Log.Info("autoplay: " + won + " won, " + lost + " lost, " + stalled + " stalled, " + Host.Log.ErrorCount + " errors");
+        Results.Line("autoplay: " + won + " won, " + lost + " lost, " + stalled + " stalled, " + Host.Log.ErrorCount + " errors");
         Host.Quit();
         return true;
     }

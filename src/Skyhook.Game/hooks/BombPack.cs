@@ -1,5 +1,5 @@
-using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
+using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.hooks;
 

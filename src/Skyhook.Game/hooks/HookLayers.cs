@@ -1,4 +1,4 @@
-using Skyhook.Engine.Core;
+using Skyhook.Game.flow;
 
 namespace Skyhook.Game.hooks;
 
@@ -6,19 +6,19 @@ namespace Skyhook.Game.hooks;
 public static class HookLayers
 {
     /// <summary>Walls: they stop a hook wherever it meets them.</summary>
-    public static readonly int StopsRope = Layers.NameToLayer("StopsRope");
+    public static readonly int StopsRope = LayerNames.NameToLayer(LayerNames.StopsRope);
 
     /// <summary>Switches: they stop a hook wherever it meets them, and springs their trap.</summary>
-    public static readonly int ActivableObject = Layers.NameToLayer("ActivableObject");
+    public static readonly int ActivableObject = LayerNames.NameToLayer(LayerNames.ActivableObject);
 
     /// <summary>Objects hooks never aim at.</summary>
-    public static readonly int NotPickableInteractive = Layers.NameToLayer("NotPickableInteractive");
+    public static readonly int NotPickableInteractive = LayerNames.NameToLayer(LayerNames.NotPickableInteractive);
 
     /// <summary>Layers a flying hook's rays test.</summary>
-    public static readonly int CollisionMask = Layers.GetMask(
+    public static readonly int CollisionMask = LayerNames.GetMask(
         "Default", "Pickable", "PickableNotObjective", "NotPickableInteractive", "CharacterObjective", "Character",
         "Candy", "StopsRope", "ActivableObject", "SuspendedObject", "Floor", "Ragdoll", "Wall");
 
     /// <summary>Layers a held rope wraps around; explosions (tagged "Explosion") on them cut it.</summary>
-    public static readonly int ObstaclesMask = Layers.GetMask("Default", "StopsRope", "Wall", "Effects");
+    public static readonly int ObstaclesMask = LayerNames.GetMask("Default", "StopsRope", "Wall", "Effects");
 }

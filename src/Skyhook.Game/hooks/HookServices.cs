@@ -7,6 +7,7 @@ using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
 using Skyhook.Game.objects;
+using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.hooks;
 

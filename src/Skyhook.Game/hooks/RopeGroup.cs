@@ -1,7 +1,8 @@
-using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
+using Skyhook.Game.flow;
+using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.hooks;
 
@@ -39,7 +40,7 @@ public sealed class RopeGroup : Component
     public bool canPlaySound = true;
 
     /// <summary>The layers whose objects set the rope off.</summary>
-    public int crossingLayers = Layers.GetMask("Pickable", "PickableNotObjective", "CharacterObjective", "Character", "Candy", "Ragdoll");
+    public int crossingLayers = LayerNames.GetMask("Pickable", "PickableNotObjective", "CharacterObjective", "Character", "Candy", "Ragdoll");
 
     private int _framesUntilLive;
     private ColorF _ropeColor = ColorF.White;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using KestrelGames;
-using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Rendering;
@@ -8,6 +7,7 @@ using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.flow;
 using Skyhook.Game.hooks;
+using Skyhook.Game.presentation;
 using Skyhook.Game.rewards;
 using Skyhook.Game.ui;
 

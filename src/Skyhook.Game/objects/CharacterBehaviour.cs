@@ -36,7 +36,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
     }
 
     /// <summary>Ground the landing tests find people standing on, unless the scene says otherwise.</summary>
-    public static readonly int DefaultFloorLayers = Layers.GetMask("Floor", "Default");
+    public static readonly int DefaultFloorLayers = LayerNames.GetMask("Floor", "Default");
 
     /// <summary>Objects the character holds (loot, props).</summary>
     public List<GameObject> items = new();
@@ -178,7 +178,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
                 isPickable = _hookable?.hardToLiftObject ?? false;
         }
         runHash = Animator.ParameterId(AnimatorParameters.Running);
-        mask = Layers.GetMask(CharacterLayers.Floor);
+        mask = LayerNames.GetMask(CharacterLayers.Floor);
     }
 
     /// <inheritdoc/>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
+using Skyhook.Game.flow;
 
 namespace Skyhook.Game.objects;
 
@@ -116,7 +117,7 @@ public static class ItemPrefabs
     private static GameObject Root(string name, int weight, Vector3 size)
     {
         var root = new GameObject(name) { Tag = Tags.DestroysCharacter };
-        root.LayerName = "Pickable";
+        root.Layer = LayerNames.NameToLayer(LayerNames.Pickable);
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         var box = root.AddComponent<BoxCollider>();

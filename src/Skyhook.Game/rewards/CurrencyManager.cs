@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using KestrelGames;
-using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
@@ -12,6 +11,7 @@ using Skyhook.Engine.Tweening;
 using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
 using Skyhook.Game.objects;
+using Skyhook.Game.presentation;
 using Skyhook.Game.ui;
 
 namespace Skyhook.Game.rewards;

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
 using Skyhook.Game.flow;
+using Skyhook.Game.presentation;
 using Skyhook.Game.ui;
 
 namespace Skyhook.Game.rewards;

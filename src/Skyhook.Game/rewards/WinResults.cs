@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using KestrelGames;
-using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Engine.UI;
+using Skyhook.Game.presentation;
 using Skyhook.Game.services;
 using Skyhook.Game.ui;
 

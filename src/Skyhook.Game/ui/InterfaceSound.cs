@@ -1,6 +1,7 @@
 using KestrelGames;
 using Skyhook.Engine.Audio;
 using Skyhook.Engine.Hosting;
+using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.ui;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using KestrelGames;
-using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Rendering;
@@ -11,6 +10,7 @@ using Skyhook.Engine.Tweening;
 using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
 using Skyhook.Game.hooks;
+using Skyhook.Game.presentation;
 using Skyhook.Game.rewards;
 using Skyhook.Game.services;
 

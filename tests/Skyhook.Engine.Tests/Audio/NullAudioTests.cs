@@ -4,7 +4,15 @@ namespace Skyhook.Engine.Tests.Audio;
 
 public class NullAudioTests
 {
-    private static readonly AudioClip Coin = SoundLibrary.Shared.Get(SoundNames.CoinPick);
+    private static readonly AudioClip Coin = Beep("coin", 0.1f);
+    private static readonly AudioClip Pop = Beep("pop", 0.05f);
+
+    private static AudioClip Beep(string name, float seconds)
+    {
+        var samples = Synth.Silence(seconds);
+        Synth.Tone(samples, 0f, seconds, Waveform.Sine, Synth.Note(0), Synth.Note(0), 0.5f, 0.002f, 0.01f);
+        return new AudioClip(name, samples);
+    }
 
     [Fact]
     public void SameClipSeveralTimesInAFrame_PlaysEveryTime_AtItsOwnVolume()
@@ -12,10 +20,10 @@ public class NullAudioTests
         var audio = new NullAudio { MasterVolume = 0.5f };
         audio.PlayOneShot(Coin, 1f);
         audio.PlayOneShot(Coin, 0.4f);
-        audio.PlayOneShot(SoundLibrary.Shared.Get(SoundNames.Pop));
+        audio.PlayOneShot(Pop);
         audio.PlayOneShot(Coin, 0f);
         Assert.Equal(3, audio.Plays.Count);
-        Assert.Equal(2, audio.CountPlays(SoundNames.CoinPick));
+        Assert.Equal(2, audio.CountPlays("coin"));
         Assert.Equal([0.5f, 0.2f, 0.5f], audio.Plays.Select(p => p.Volume));
     }
 
@@ -23,7 +31,7 @@ public class NullAudioTests
     public void Music_StartsOnce_AndStartsAgainAfterAStop()
     {
         var audio = new NullAudio();
-        var music = SoundLibrary.Shared.Music;
+        var music = Beep("music", 1f);
         audio.PlayMusic(music);
         audio.PlayMusic(music);
         Assert.Equal(1, audio.MusicStarts);

@@ -1,4 +1,5 @@
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Hosting;
 
 namespace Skyhook.Engine.Tests.Core;
 
@@ -91,15 +92,66 @@ public class LookupTests
     }
 
     [Fact]
-    public void Layers_ByName()
+    public void Layers_ByName_ComeFromTheTableTheHostWasHanded()
     {
-        Assert.Equal("Pickable", Layers.LayerToName(Layers.NameToLayer("Pickable")));
-        Assert.Equal(-1, Layers.NameToLayer("NoSuchLayer"));
-        int mask = Layers.GetMask("Floor", "StopsRope");
-        Assert.True(Layers.InMask(Layers.NameToLayer("Floor"), mask));
-        Assert.False(Layers.InMask(Layers.NameToLayer("Pickable"), mask));
-        Assert.Throws<ArgumentException>(() => Layers.GetMask("Flor"));
-        var go = new GameObject("x");
+        var table = TestNames.Layers;
+        Assert.Equal("Pickable", table.LayerToName(table.NameToLayer("Pickable")));
+        Assert.Equal(-1, table.NameToLayer("NoSuchLayer"));
+        int mask = table.GetMask("Floor", "StopsRope");
+        Assert.True(Layers.InMask(table.NameToLayer("Floor"), mask));
+        Assert.False(Layers.InMask(table.NameToLayer("Pickable"), mask));
+        Assert.Throws<ArgumentException>(() => table.GetMask("Flor"));
+
+        using var t = new TestScene();
+        var go = t.Scene.CreateObject("x");
+        go.LayerName = "Candy";
+        Assert.Equal(table.NameToLayer("Candy"), go.Layer);
+        Assert.Equal("Candy", go.LayerName);
         Assert.Throws<ArgumentException>(() => go.LayerName = "Flor");
+    }
+
+    [Fact]
+    public void TwoHosts_NameTheirLayersApart()
+    {
+        using var a = new HeadlessHost();
+        using var b = new HeadlessHost();
+        a.Layers = new LayerTable("Default", "Water", "", "Crate");
+        b.Layers = new LayerTable("Default", "Crate");
+        a.Scenes.Register(1, "Game", _ => { });
+        b.Scenes.Register(1, "Game", _ => { });
+        a.Scenes.LoadScene(1);
+        b.Scenes.LoadScene(1);
+        a.RunFrames(1);
+        b.RunFrames(1);
+
+        var inA = a.Scenes.Active!.CreateObject("in a");
+        var inB = b.Scenes.Active!.CreateObject("in b");
+        inA.LayerName = "Crate";
+        inB.LayerName = "Crate";
+
+        Assert.Equal(3, inA.Layer);
+        Assert.Equal(1, inB.Layer);
+        Assert.Throws<ArgumentException>(() => inB.LayerName = "Water");
+        // A host that was handed nothing knows only the engine's own layers.
+        using var plain = new HeadlessHost();
+        Assert.Equal(-1, plain.Layers.NameToLayer("Crate"));
+        Assert.Equal(Layers.Default, plain.Layers.NameToLayer(Layers.DefaultName));
+        Assert.Equal(Layers.IgnoreRaycast, plain.Layers.NameToLayer(Layers.IgnoreRaycastName));
+    }
+
+    public static TheoryData<string[], string> BadLayerTables() => new()
+    {
+        { ["Ground"], "layer 0 is \"Default\", not \"Ground\"" },
+        { ["", "", "Walls"], "layer 2 is \"Ignore Raycast\", not \"Walls\"" },
+        { ["Default", "Crate", "", "Crate"], "layer \"Crate\" is named twice" },
+        { Enumerable.Repeat("", Layers.Count + 1).ToArray(), "at most 32 layers" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLayerTables))]
+    public void ALayerTable_KeepsTheEngineLayersWhereTheEngineLooksForThem(string[] names, string message)
+    {
+        var e = Assert.Throws<ArgumentException>(() => new LayerTable(names));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 }

@@ -8,7 +8,7 @@ internal sealed class TestScene : IDisposable
 {
     public TestScene(Action<Scene>? build = null)
     {
-        Host = new HeadlessHost();
+        Host = TestNames.Apply(new HeadlessHost());
         Host.Scenes.Register(1, "Game", s => build?.Invoke(s));
         Host.Scenes.LoadScene(1);
         Host.RunFrames(1);

@@ -149,10 +149,10 @@ public class ContactTests
         var floor = s.Floor();
         floor.LayerName = "Floor";
         var crate = s.Box("Crate", new Vector3(0, 2f, 0), mass: 1f, layer: "Pickable");
-        s.World.IgnoreLayerCollision(Layers.NameToLayer("Floor"), Layers.NameToLayer("Pickable"));
+        s.World.IgnoreLayerCollision(TestNames.Layers.NameToLayer("Floor"), TestNames.Layers.NameToLayer("Pickable"));
         s.Run(1.2f);
         Assert.True(crate.Transform.Position.Y < -2f);
-        Assert.True(s.World.GetIgnoreLayerCollision(Layers.NameToLayer("Pickable"), Layers.NameToLayer("Floor")));
+        Assert.True(s.World.GetIgnoreLayerCollision(TestNames.Layers.NameToLayer("Pickable"), TestNames.Layers.NameToLayer("Floor")));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ internal sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene()
     {
-        Host = new HeadlessHost();
+        Host = TestNames.Apply(new HeadlessHost());
         Host.AddSceneSystem(PhysicsWorld.Install);
         Host.Scenes.Register(1, "Physics", _ => { });
         Host.Scenes.LoadScene(1);

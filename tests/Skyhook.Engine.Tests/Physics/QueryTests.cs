@@ -22,9 +22,9 @@ public class QueryTests
     public static TheoryData<string, int, QueryTriggerInteraction, float, string?> RayCases => new()
     {
         { "everything", Layers.All, QueryTriggerInteraction.Ignore, 100f, "Solid" },
-        { "walls only", Layers.GetMask("StopsRope"), QueryTriggerInteraction.Ignore, 100f, "Wall" },
-        { "triggers skipped", Layers.GetMask("Default"), QueryTriggerInteraction.Ignore, 100f, null },
-        { "triggers asked for", Layers.GetMask("Default"), QueryTriggerInteraction.Collide, 100f, "Solid" },
+        { "walls only", TestNames.Layers.GetMask("StopsRope"), QueryTriggerInteraction.Ignore, 100f, "Wall" },
+        { "triggers skipped", TestNames.Layers.GetMask("Default"), QueryTriggerInteraction.Ignore, 100f, null },
+        { "triggers asked for", TestNames.Layers.GetMask("Default"), QueryTriggerInteraction.Collide, 100f, "Solid" },
         { "too short", Layers.All, QueryTriggerInteraction.Ignore, 1.4f, null },
     };
 
@@ -44,7 +44,7 @@ public class QueryTests
     public void Raycast_HitsTriggersWhenAsked_FromInsideItFindsNothing()
     {
         using var s = Row();
-        int zoneOnly = Layers.GetMask("Default");
+        int zoneOnly = TestNames.Layers.GetMask("Default");
         s.Scene.Find("Solid")!.SetActive(false);
         Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 100f, zoneOnly, QueryTriggerInteraction.Collide));
         Assert.Equal("Zone", hit.Collider.Name);

@@ -129,7 +129,7 @@ public class CameraTests
         other.SetActive(false);
         Assert.Null(Camera.FindMain(v.Host.Scenes));
 
-        var kept = new GameObject("Kept") { Tag = Tags.MainCamera };
+        var kept = new GameObject("Kept") { Tag = TagTable.MainCamera };
         var persistent = kept.AddComponent<Camera>();
         v.Host.Scenes.Persistent.Add(kept);
         Assert.Same(persistent, Camera.FindMain(v.Host.Scenes));

@@ -1,3 +1,4 @@
+using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Rendering.Backends;
 
 namespace Skyhook.Engine.Tests.Rendering;
@@ -5,10 +6,11 @@ namespace Skyhook.Engine.Tests.Rendering;
 public class FontTests
 {
     [Fact]
-    public void MissingFont_IsAClearError_SayingWhatToInstall()
+    public void MissingFont_IsAClearError_WithTheGamesHintOnWhatToInstall()
     {
-        var e = Assert.Throws<FileNotFoundException>(() => new RaylibFontAtlas("/no/such/font.ttf", null, 96));
-        Assert.Contains("fonts-droid-fallback", e.Message, StringComparison.Ordinal);
+        var files = new FontFiles("/no/such/font.ttf", null, "Install the harbour-fonts package.");
+        var e = Assert.Throws<FileNotFoundException>(() => new RaylibFontAtlas(files, 96));
         Assert.Contains("/no/such/font.ttf", e.Message, StringComparison.Ordinal);
+        Assert.EndsWith("Install the harbour-fonts package.", e.Message, StringComparison.Ordinal);
     }
 }

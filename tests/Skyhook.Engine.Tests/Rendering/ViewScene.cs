@@ -11,11 +11,11 @@ internal sealed class ViewScene : IDisposable
 {
     public ViewScene(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, IRenderBackend? backend = null)
     {
-        Host = new HeadlessHost();
+        Host = TestNames.Apply(new HeadlessHost());
         RenderingSetup.InstallHeadless(Host, width, height, backend ?? new NullRenderBackend());
         Host.Scenes.Register(1, "Game", s =>
         {
-            var go = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+            var go = new GameObject("Main Camera") { Tag = TagTable.MainCamera };
             go.Transform.Position = new Vector3(0, 0, -10);
             Camera = go.AddComponent<Camera>();
             s.Add(go);

@@ -32,12 +32,12 @@ public sealed class WindowTests : IDisposable
 
     private static DesktopHost OpenWindow(Action<Scene> build)
     {
-        var host = new DesktopHost(new Platform.Logger());
+        var host = TestNames.Apply(new DesktopHost(new Engine.Platform.Logger()));
         host.Clock.TargetFrameRate = 0;
-        RenderingSetup.InstallDesktop(host);
+        RenderingSetup.InstallDesktop(host, TestNames.Font);
         host.Scenes.Register(1, "Game", s =>
         {
-            var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+            var camera = new GameObject("Main Camera") { Tag = TagTable.MainCamera };
             camera.Transform.Position = new Vector3(0, 0, -10);
             camera.AddComponent<Camera>();
             s.Add(camera);

@@ -96,6 +96,25 @@ public class TemplateErrorTests
     }
 
     [Fact]
+    public void LayersAndTags_AreTheOnesTheLibraryWasHanded()
+    {
+        const string Json = """{ "layer": "Deck", "children": [ { "name": "Mate", "tag": "Crew" } ] }""";
+        var engineOnly = new TemplateLibrary();
+        engineOnly.Add("Ship", Json, File, "phases");
+        var errors = engineOnly.Validate();
+        Assert.Contains(errors, e => e.JsonPath == "$.layer" && e.Message.Contains("unknown layer \"Deck\"", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.JsonPath == "$.children[0].tag" && e.Message.Contains("unknown tag \"Crew\"", StringComparison.Ordinal));
+
+        var layers = new LayerTable("Default", "", "", "", "Deck");
+        var named = new TemplateLibrary(layers, new TagTable("Crew"));
+        named.Add("Ship", Json, File, "phases");
+        Assert.Empty(named.Validate());
+        var ship = named.InstantiateDetached("Ship");
+        Assert.Equal(4, ship.Layer);
+        Assert.Equal("Crew", ship.Transform.Find("Mate")!.GameObject.Tag);
+    }
+
+    [Fact]
     public void OneFileWithManyFaults_ReportsThemAll()
     {
         var library = TemplateFixtures.Library();

@@ -116,7 +116,7 @@ internal static class TemplateFixtures
     public static TemplateLibrary Library()
     {
         Register();
-        var library = new TemplateLibrary();
+        var library = new TemplateLibrary(TestNames.Layers, TestNames.Tags);
         library.AddNamedValues(static name => name == "pop" ? TplSound.Pop : null);
         library.Add("Coin", """{ "components": [ { "type": "TplCoin", "value": 5 } ] }""", "content/prefabs/Coin.json", "prefabs");
         library.Add("Plain", """{ "name": "Plain" }""", "content/prefabs/Plain.json", "prefabs");

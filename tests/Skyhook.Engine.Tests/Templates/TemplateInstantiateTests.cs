@@ -129,7 +129,7 @@ public class TemplateInstantiateTests
         Assert.Same(crate2.Transform.Find("Lid")!.GameObject, inner.lid); // "#Lid" inside Crate means Crate's lid
         Assert.Equal("outer says hi", crate2.Transform.Find("Lid")!.GameObject.GetComponent<TplProbe>()!.note);
         Assert.False(crate2.Transform.Find("Glow")!.GameObject.ActiveSelf);
-        Assert.Equal(Layers.NameToLayer("Candy"), crate2.Layer);
+        Assert.Equal(TestNames.Layers.NameToLayer("Candy"), crate2.Layer);
         Assert.Equal(new Vector3(3, 0, 0), crate2.Transform.LocalPosition);
         Assert.Equal(2, crate2.GetComponent<TplCoin>()!.value);
         Assert.NotNull(crate2.Transform.Find("Extra"));
@@ -137,7 +137,7 @@ public class TemplateInstantiateTests
         var outer = phase.GetComponent<TplCrate>()!;
         Assert.Same(crate2.Transform.Find("Lid")!.GameObject, outer.lid);
         Assert.Same(phase.Transform.Find("Lid"), outer.hinge);
-        Assert.Equal(Tags.Floor, phase.Transform.Find("Lid")!.GameObject.Tag);
+        Assert.Equal("Floor", phase.Transform.Find("Lid")!.GameObject.Tag);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class TemplateInstantiateTests
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, copy.Transform.Rotation)) > 0.9999f);
         Assert.Equal(Vector3.One, copy.Transform.LocalScale);
         Assert.Equal(1, copy.Transform.Find("Lid")!.GameObject.GetComponent<TplProbe>()!.awakeCount);
-        Assert.Equal(Layers.NameToLayer("Pickable"), copy.Layer);
+        Assert.Equal(TestNames.Layers.NameToLayer("Pickable"), copy.Layer);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class FrameStatsTests
         var stats = run.Stats!;
         run.Dispose();
 
-        var lines = run.Log.Lines.Where(l => l.StartsWith("stats: ", StringComparison.Ordinal)).ToList();
+        var lines = run.Host.RequireService<ResultWriter>().Lines.Where(l => l.StartsWith("stats: ", StringComparison.Ordinal)).ToList();
         Assert.Equal(5, lines.Count);
         Assert.StartsWith("stats: " + stats.frames.ToString(CultureInfo.InvariantCulture) + " frames, ", lines[0]);
         // The level's first frames are set apart from the warm ones.
@@ -46,7 +46,7 @@ public sealed class FrameStatsTests
 
         Assert.Null(run.Stats);
         run.RunToEnd(60 * 10);
-        Assert.DoesNotContain(run.Log.Lines, l => l.StartsWith("stats: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Host.RequireService<ResultWriter>().Lines, l => l.StartsWith("stats: ", StringComparison.Ordinal));
     }
 
     [Fact]

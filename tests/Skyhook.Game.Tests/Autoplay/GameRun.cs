@@ -2,7 +2,6 @@ using KestrelGames;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Platform;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Storage;
 using Skyhook.Game.autoplay;
 using Skyhook.Game.flow;
@@ -29,6 +28,7 @@ internal sealed class GameRun : IDisposable
         Directory.CreateDirectory(_dataDir);
         Options = options with { DataDir = _dataDir, Headless = true };
         Host = new HeadlessHost(Log, Options.Seed);
+        GameVocabulary.Install(Host);
         RenderingSetup.InstallHeadless(Host);
         SkyhookGame.Install(Host, Options);
         if (!withShooter)
@@ -61,11 +61,14 @@ internal sealed class GameRun : IDisposable
 
     public ScriptedInput Input => Host.GetService<ScriptedInput>()!;
 
+    /// <summary>The run's result lines (level lines, the summary, statistics).</summary>
+    public ResultWriter Results => ResultWriter.Of(Host);
+
     /// <summary>The level lines written so far.</summary>
     public List<string> LevelLines()
     {
         var lines = new List<string>();
-        foreach (var line in Log.Lines)
+        foreach (var line in Results.Lines)
         {
             if (line.StartsWith("level ", StringComparison.Ordinal))
                 lines.Add(line);
@@ -76,10 +79,11 @@ internal sealed class GameRun : IDisposable
     /// <summary>The summary line, or null before the run has ended.</summary>
     public string? Summary()
     {
-        for (int i = Log.Lines.Count - 1; i >= 0; i--)
+        var lines = Results.Lines;
+        for (int i = lines.Count - 1; i >= 0; i--)
         {
-            if (Log.Lines[i].StartsWith("autoplay: ", StringComparison.Ordinal))
-                return Log.Lines[i];
+            if (lines[i].StartsWith("autoplay: ", StringComparison.Ordinal))
+                return lines[i];
         }
         return null;
     }

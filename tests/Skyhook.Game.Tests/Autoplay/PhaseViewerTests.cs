@@ -22,7 +22,7 @@ public sealed class PhaseViewerTests
     [InlineData("Prop_Tree", null)]
     public void ANameOrAnEntry_FindsItsTemplate(string name, string? template)
     {
-        var library = new TemplateLibrary(GameSceneTests.ContentFolder());
+        var library = new TemplateLibrary(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
 
         Assert.Equal(template, PhaseViewer.Resolve(library, name));
     }
@@ -30,13 +30,14 @@ public sealed class PhaseViewerTests
     [Fact]
     public void EveryTemplate_IsShownWithItsThingsInSight_AndNothingIsPlayed()
     {
-        var library = new TemplateLibrary(GameSceneTests.ContentFolder());
+        var library = new TemplateLibrary(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
         var names = new List<string>();
         library.GetNames(names, GameSceneBuilder.PhaseFolder);
         library.GetNames(names, GameSceneBuilder.ConnectorFolder);
         foreach (var name in names)
         {
             using var host = new HeadlessHost();
+            GameVocabulary.Install(host);
             RenderingSetup.InstallHeadless(host);
             host.AddService(library);
             LevelView? view = null;
@@ -62,8 +63,9 @@ public sealed class PhaseViewerTests
     public void AnUnknownName_IsAnErrorInTheLog()
     {
         using var host = new HeadlessHost();
+        GameVocabulary.Install(host);
         RenderingSetup.InstallHeadless(host);
-        host.AddService(new TemplateLibrary(GameSceneTests.ContentFolder()));
+        host.AddService(new TemplateLibrary(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table));
         host.Scenes.Register(1, "Phase", scene => PhaseViewer.Build(scene, "9Z"));
         host.Scenes.LoadScene(1);
         host.RunFrames(2);

@@ -21,6 +21,7 @@ internal sealed class PlayField : IDisposable
 {
     public PlayField()
     {
+        GameVocabulary.Install(Host);
         RenderingSetup.InstallHeadless(Host);
         Host.AddSceneSystem(PhysicsWorld.Install);
         Host.AddSceneSystem(static scene => PhysicsWorld.Of(scene).Gravity = new Vector3(0f, SkyhookGame.WorldGravity, 0f));
@@ -66,7 +67,7 @@ internal sealed class PlayField : IDisposable
 
     public ScriptedInput Input => Host.GetService<ScriptedInput>()!;
 
-    public TemplateLibrary Library { get; } = new(GameSceneTests.ContentFolder());
+    public TemplateLibrary Library { get; } = new(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
 
     /// <summary>A shipped item, already let go at <paramref name="position"/>.</summary>
     public HookingObject Item(string template, Vector3 position)

@@ -11,6 +11,7 @@ public class FigureTests
     private static (HeadlessHost Host, Animator Animator, CharacterFigure Figure) Figure()
     {
         var host = new HeadlessHost();
+        GameVocabulary.Install(host);
         host.AddSceneSystem(AnimatorRunner.Install);
         host.Scenes.Register(1, "Game", _ => { });
         host.Scenes.LoadScene(1);

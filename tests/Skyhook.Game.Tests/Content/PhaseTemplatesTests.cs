@@ -1,4 +1,3 @@
-using Skyhook.Engine.Core;
 using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Physics;
 using Skyhook.Game.flow;
@@ -13,7 +12,7 @@ public sealed class PhaseTemplatesTests
     /// <summary>The top of the view over a phase's floor, with the game's camera.</summary>
     private const float ViewTop = 8.7f;
 
-    private readonly TemplateLibrary _library = new(GameSceneTests.ContentFolder());
+    private readonly TemplateLibrary _library = new(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
 
     public PhaseTemplatesTests()
     {
@@ -62,7 +61,7 @@ public sealed class PhaseTemplatesTests
         Assert.Contains(all, o => o.GetComponent<CharacterBehaviour>() is { isFallingChar: true });
         Assert.Contains(all, o => o.GetComponent<CharacterBehaviour>() is { isFallingChar: false });
         // Walls that stop webs, in the scenery of some phases.
-        Assert.Contains(phases, v => Colliders(v).Any(c => c.GameObject.LayerName == "StopsRope"));
+        Assert.Contains(phases, v => Colliders(v).Any(c => c.GameObject.Layer == LayerNames.NameToLayer(LayerNames.StopsRope)));
     }
 
     [Fact]
@@ -71,7 +70,7 @@ public sealed class PhaseTemplatesTests
         var failures = new List<string>();
         foreach (var view in Views(GameSceneBuilder.PhaseFolder).Concat(Views(GameSceneBuilder.ConnectorFolder)))
         {
-            if (!Colliders(view).Any(c => c.GameObject.CompareTag(Tags.Floor) && c.GameObject.LayerName == "Floor"))
+            if (!Colliders(view).Any(c => c.GameObject.CompareTag(Tags.Floor) && c.GameObject.Layer == LayerNames.NameToLayer(LayerNames.Floor)))
                 failures.Add(view.Name + ": no floor");
             foreach (var obj in Things(view))
             {
@@ -92,7 +91,7 @@ public sealed class PhaseTemplatesTests
                     if (person is null && y < ViewTop)
                         failures.Add(where + ": waits in sight at y " + y);
                 }
-                if (person is not null && obj.GameObject.LayerName != "CharacterObjective")
+                if (person is not null && obj.GameObject.Layer != LayerNames.NameToLayer(LayerNames.CharacterObjective))
                     failures.Add(where + ": a person who does not count for the phase");
             }
             if (view.hooksFromLeft || view.hooksFromRight)

@@ -15,7 +15,7 @@ namespace Skyhook.Game.Tests.Content;
 public sealed class ShippedLevelsTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "skyhook-levels-" + Guid.NewGuid().ToString("N"));
-    private readonly TemplateLibrary _library = new(GameSceneTests.ContentFolder());
+    private readonly TemplateLibrary _library = new(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
     private readonly List<Level> _rows = new();
 
     public ShippedLevelsTests()

@@ -15,6 +15,7 @@ public sealed class AutoLocalizedTextTests : IDisposable
     public AutoLocalizedTextTests()
     {
         _host = new HeadlessHost(_folder.Log);
+        GameVocabulary.Install(_host);
         _host.AddService(_folder.Prefs);
         _host.Scenes.Register(0, "texts", scene =>
         {

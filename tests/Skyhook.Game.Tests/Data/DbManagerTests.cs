@@ -13,6 +13,7 @@ public sealed class DbManagerTests : IDisposable
     private static HeadlessHost StartHost(DataFolder folder)
     {
         var host = new HeadlessHost(folder.Log);
+        GameVocabulary.Install(host);
         host.AddService(folder.Prefs);
         host.Scenes.Register(0, "data", scene => scene.CreateObject("DbManager").AddComponent<DbManager>());
         host.Scenes.LoadScene(0);

@@ -53,6 +53,7 @@ internal sealed class FlowScene : IDisposable
         _connectors = connectors ?? TestPhases.StandardConnectors;
         _configure = configure;
         Host = new HeadlessHost(Log);
+        GameVocabulary.Install(Host);
         Host.AddService(Prefs);
         Host.AddService(options ?? new LaunchOptions());
         Host.AddService<TimeProvider>(Clock);

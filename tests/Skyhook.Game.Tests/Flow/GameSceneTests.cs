@@ -44,9 +44,10 @@ public sealed class GameSceneTests : IDisposable
     private HeadlessHost StartRun(LaunchOptions options, Logger log)
     {
         var host = new HeadlessHost(log);
+        GameVocabulary.Install(host);
         host.AddService(options);
         host.AddService(new Preferences(Path.Combine(_dataDir, "preferences.json"), log));
-        host.AddService(new TemplateLibrary(ContentFolder()));
+        host.AddService(new TemplateLibrary(ContentFolder(), LayerNames.Table, Tags.Table));
         host.Scenes.Register(SkyhookGame.LoadingScene, "Loading", s => s.Host.Scenes.LoadScene(SkyhookGame.GameScene));
         host.Scenes.Register(SkyhookGame.GameScene, "Game", GameSceneBuilder.Build);
         LevelRunReporter.Install(host, options);
@@ -66,8 +67,9 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(session.currentLevelComposition[1].isConnectionLevel);
         host.RunUntil(() => host.QuitRequested, 60 * 60);
 
-        Assert.Contains("level 1 row 1 pass 0: stalled in 30.0 s game time, 0 hooks, 0 coins", log.Lines);
-        Assert.Equal("autoplay: 0 won, 0 lost, 1 stalled, 0 errors", log.Lines[^1]);
+        var results = host.RequireService<ResultWriter>().Lines;
+        Assert.Contains("level 1 row 1 pass 0: stalled in 30.0 s game time, 0 hooks, 0 coins", results);
+        Assert.Equal("autoplay: 0 won, 0 lost, 1 stalled, 0 errors", results[^1]);
         Assert.Equal(0, log.ErrorCount);
         // Play was started on the level, and its first objects were put into play.
         Assert.True(session.areWePlaying);
@@ -82,15 +84,16 @@ public sealed class GameSceneTests : IDisposable
 
         host.RunUntil(() => host.QuitRequested, 60 * 60);
 
-        Assert.Contains("level 1 row 1 pass 0: stalled in 5.0 s game time, 0 hooks, 0 coins", log.Lines);
-        Assert.Contains("level 2 row 2 pass 0: stalled in 5.0 s game time, 0 hooks, 0 coins", log.Lines);
-        Assert.Equal("autoplay: 0 won, 0 lost, 2 stalled, 0 errors", log.Lines[^1]);
+        var results = host.RequireService<ResultWriter>().Lines;
+        Assert.Contains("level 1 row 1 pass 0: stalled in 5.0 s game time, 0 hooks, 0 coins", results);
+        Assert.Contains("level 2 row 2 pass 0: stalled in 5.0 s game time, 0 hooks, 0 coins", results);
+        Assert.Equal("autoplay: 0 won, 0 lost, 2 stalled, 0 errors", results[^1]);
     }
 
     [Fact]
     public void EveryShippedTemplateOfTheLevelFlow_LoadsAsAPhaseOfItsKind()
     {
-        var library = new TemplateLibrary(ContentFolder());
+        var library = new TemplateLibrary(ContentFolder(), LayerNames.Table, Tags.Table);
         TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
         foreach (var (folder, connector) in new[] { (GameSceneBuilder.PhaseFolder, false), (GameSceneBuilder.ConnectorFolder, true) })
         {
@@ -110,7 +113,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void EveryEntryOfTheShippedLevelTable_HasATemplate()
     {
-        var library = new TemplateLibrary(ContentFolder());
+        var library = new TemplateLibrary(ContentFolder(), LayerNames.Table, Tags.Table);
         var phases = new List<string>();
         var connectors = new List<string>();
         library.GetNames(phases, GameSceneBuilder.PhaseFolder);

@@ -32,8 +32,10 @@ public class LevelRunReporterTests
         return flow;
     }
 
+    private static IReadOnlyList<string> Results(FlowScene flow) => flow.Host.RequireService<ResultWriter>().Lines;
+
     private static List<string> LevelLines(FlowScene flow) =>
-        flow.Log.Lines.Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" in ", StringComparison.Ordinal)]).ToList();
+        Results(flow).Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" in ", StringComparison.Ordinal)]).ToList();
 
     [Fact]
     public void WonLevels_GoOnToTheLevelTheWinStored()
@@ -41,7 +43,7 @@ public class LevelRunReporterTests
         using var flow = Run(["Easy", "Easy,Easy"], levels: 3);
 
         Assert.Equal(["level 1 row 1 pass 0: won", "level 2 row 2 pass 0: won", "level 3 row 2 pass 1: won"], LevelLines(flow));
-        Assert.Equal("autoplay: 3 won, 0 lost, 0 stalled, 0 errors", flow.Log.Lines[^1]);
+        Assert.Equal("autoplay: 3 won, 0 lost, 0 stalled, 0 errors", Results(flow)[^1]);
         Assert.Equal((3, 0, 4), flow.StoredCounters());
     }
 
@@ -51,7 +53,7 @@ public class LevelRunReporterTests
         using var flow = Run(["Hard", "Easy"], levels: 3);
 
         Assert.Equal(["level 1 row 1 pass 0: lost", "level 1 row 1 pass 0: lost", "level 2 row 2 pass 0: won"], LevelLines(flow));
-        Assert.Equal("autoplay: 1 won, 2 lost, 0 stalled, 0 errors", flow.Log.Lines[^1]);
+        Assert.Equal("autoplay: 1 won, 2 lost, 0 stalled, 0 errors", Results(flow)[^1]);
     }
 
     [Fact]
@@ -61,7 +63,7 @@ public class LevelRunReporterTests
 
         Assert.Equal(
             ["level 1 row 1 pass 0: stalled in 4.0 s game time, 0 hooks, 0 coins", "level 2 row 2 pass 0: stalled in 4.0 s game time, 0 hooks, 0 coins"],
-            flow.Log.Lines.Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList());
-        Assert.Equal("autoplay: 0 won, 0 lost, 2 stalled, 0 errors", flow.Log.Lines[^1]);
+            Results(flow).Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList());
+        Assert.Equal("autoplay: 0 won, 0 lost, 2 stalled, 0 errors", Results(flow)[^1]);
     }
 }

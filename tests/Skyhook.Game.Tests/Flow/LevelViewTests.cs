@@ -26,6 +26,7 @@ public class LevelViewTests
     private static (HeadlessHost host, Scene scene) EmptyScene()
     {
         var host = new HeadlessHost();
+        GameVocabulary.Install(host);
         host.Scenes.Register(1, "Game", _ => { });
         host.Scenes.LoadScene(1);
         host.RunFrames(1);

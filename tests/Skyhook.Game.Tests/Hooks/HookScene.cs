@@ -20,6 +20,7 @@ internal sealed class HookScene : IDisposable
     public HookScene(float phaseY = 0f, float timeScale = 1f, int prewarmedPacks = 2)
     {
         Host = new HeadlessHost();
+        GameVocabulary.Install(Host);
         Input = new ScriptedInput();
         Host.AddService<InputService>(Input);
         Host.AddSceneSystem(PhysicsWorld.Install);
@@ -159,6 +160,6 @@ internal sealed class HookScene : IDisposable
     public static TemplateLibrary LoadPacks()
     {
         TemplateLibrary.RegisterAssembly(typeof(HookPack).Assembly);
-        return new TemplateLibrary(Path.Combine(ContentFolder(), "prefabs", "hooks"));
+        return new TemplateLibrary(Path.Combine(ContentFolder(), "prefabs", "hooks"), LayerNames.Table, Tags.Table);
     }
 }

@@ -6,6 +6,7 @@ using Skyhook.Engine.Rendering;
 using Skyhook.Game.characters;
 using Skyhook.Game.hooks;
 using Skyhook.Game.objects;
+using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.Tests.Hooks;
 

@@ -15,6 +15,7 @@ public class PowerTimeStoreTests
         try
         {
             using var host = new HeadlessHost();
+            GameVocabulary.Install(host);
             var prefs = new Preferences(Path.Combine(dir.FullName, "preferences.json"), host.Log);
             prefs.SetFloat(ShooterManager.PowerRemainingTimeKey, 12f);
             host.AddService(prefs);

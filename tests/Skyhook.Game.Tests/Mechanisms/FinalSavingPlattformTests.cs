@@ -12,6 +12,7 @@ public sealed class FinalSavingPlattformTests
     public void ThePlatform_RisesBelowTheFirstCharacterItIsSentTo_AndNeverAgain()
     {
         using var host = new HeadlessHost();
+        GameVocabulary.Install(host);
         host.AddSceneSystem(TweenRunner.Install);
         FinalSavingPlattform? platform = null;
         Transform? first = null;

@@ -1,6 +1,7 @@
 using KestrelGames;
 using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Rendering;
+using Skyhook.Game.flow;
 using Skyhook.Game.hooks;
 using Skyhook.Game.mechanisms;
 using Skyhook.Game.services;
@@ -65,7 +66,7 @@ public sealed class FinalSceneTests
 
         Assert.Equal(shown, final.movingHero!.GameObject.Name);
         Assert.Single(final.hero, h => h.GameObject.ActiveSelf);
-        var pack = new TemplateLibrary(Flow.GameSceneTests.ContentFolder()).InstantiateDetached(web).GetComponentInChildren<HookBehaviour>(includeInactive: true)!;
+        var pack = new TemplateLibrary(Flow.GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table).InstantiateDetached(web).GetComponentInChildren<HookBehaviour>(includeInactive: true)!;
         var held = final.movingHero.GetChild(1).GameObject.GetComponent<MeshRenderer>()!;
         Assert.Equal(pack.normalColor, held.SharedMaterial!.Color);
     }

@@ -125,7 +125,7 @@ public class HookingObjectTests
     // A blast just above the object, across its webs, for a tenth of a second.
     private static void Blast(HookScene s, HookingObject crate)
     {
-        var blast = new Engine.Core.GameObject("Blast") { Tag = Engine.Core.Tags.Explosion };
+        var blast = new Engine.Core.GameObject("Blast") { Tag = Tags.Explosion };
         blast.Transform.Position = crate.Transform.Position + new Vector3(0f, 0.7f, 0f);
         blast.LayerName = "Effects";
         var sphere = blast.AddComponent<SphereCollider>();

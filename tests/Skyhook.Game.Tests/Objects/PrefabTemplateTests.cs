@@ -12,7 +12,7 @@ public class PrefabTemplateTests
     private static TemplateLibrary Library()
     {
         TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
-        return new TemplateLibrary(GameSceneTests.ContentFolder());
+        return new TemplateLibrary(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
     }
 
     [Fact]

@@ -201,6 +201,7 @@ public class FollowCameraTests
     public void TheNightFlag_ChoosesTheColourAndTheNightScenery(int flag, bool night, bool scenery)
     {
         using var host = new HeadlessHost();
+        GameVocabulary.Install(host);
         host.Scenes.Register(1, "Game", _ => { });
         host.Scenes.LoadScene(1);
         host.RunFrames(1);

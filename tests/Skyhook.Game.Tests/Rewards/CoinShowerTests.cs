@@ -4,6 +4,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
+using Skyhook.Game.flow;
 using Skyhook.Game.rewards;
 using Skyhook.Game.Tests.Data;
 using Skyhook.Game.Tests.UI;
@@ -20,6 +21,7 @@ public sealed class CoinShowerTests
         public ShowerScene(float divisor)
         {
             Host = new HeadlessHost();
+            GameVocabulary.Install(Host);
             RenderingSetup.InstallHeadless(Host);
             Host.AddSceneSystem(PhysicsWorld.Install);
             Host.Scenes.Register(1, "Coins", scene =>
@@ -122,6 +124,7 @@ public sealed class CoinShowerTests
     private static HeadlessHost CoinsScene(DataFolder folder)
     {
         var host = new HeadlessHost(folder.Log);
+        GameVocabulary.Install(host);
         host.AddService(folder.Prefs);
         host.Scenes.Register(1, "Coins", scene =>
         {
@@ -221,11 +224,11 @@ public sealed class CoinShowerTests
     public void TheCoinTemplate_IsABodyOnTheEffectsLayer_WithAPictureThatGrows()
     {
         Skyhook.Engine.Core.Templates.TemplateLibrary.RegisterAssembly(typeof(CurrencyManager).Assembly);
-        var library = new Skyhook.Engine.Core.Templates.TemplateLibrary(Flow.GameSceneTests.ContentFolder());
+        var library = new Skyhook.Engine.Core.Templates.TemplateLibrary(Flow.GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
         Assert.DoesNotContain(library.Validate(), e => e.ToString().Contains(CurrencyManager.CoinTemplateName, StringComparison.Ordinal));
         var coin = library.InstantiateDetached(CurrencyManager.CoinTemplateName);
 
-        Assert.Equal("Effects", coin.LayerName);
+        Assert.Equal(LayerNames.NameToLayer(LayerNames.Effects), coin.Layer);
         Assert.NotNull(coin.GetComponent<Rigidbody>());
         Assert.NotNull(coin.GetComponent<Collider>());
         Assert.NotNull(coin.Transform.Find("Visual")?.GameObject.GetComponentInChildren<Game.presentation.PrimitiveShape>(includeInactive: true));

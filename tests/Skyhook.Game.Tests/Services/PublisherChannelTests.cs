@@ -32,6 +32,7 @@ public sealed class PublisherChannelTests
     {
         var log = new Logger();
         using var host = new HeadlessHost(log);
+        GameVocabulary.Install(host);
         var prefs = new Preferences(log);
         prefs.SetString(PublisherSettings.ChannelKey, name);
         host.AddService(prefs);
@@ -43,6 +44,7 @@ public sealed class PublisherChannelTests
     public void WithoutASetting_TheChannelIsNormal()
     {
         using var host = new HeadlessHost();
+        GameVocabulary.Install(host);
         PAXMgr.Install(host);
         Assert.Equal(PaxChannel.normal, PAXMgr.channel);
         Assert.Equal(PublisherSettings.DefaultChannel, PAXMgr.get!.publisher!.ChannelName);
@@ -52,6 +54,7 @@ public sealed class PublisherChannelTests
     public void TheBanner_OpensOnce_AndClosesOnlyWhenOpen()
     {
         using var host = new HeadlessHost();
+        GameVocabulary.Install(host);
         var publisher = PAXMgr.Install(host).publisher!;
         PAXMgr.HideBanner();
         PAXMgr.ShowBanner();
@@ -68,6 +71,7 @@ public sealed class PublisherChannelTests
     {
         var log = new Logger();
         using var host = new HeadlessHost(log);
+        GameVocabulary.Install(host);
         PAXMgr.Install(host).publisher!.SetReady(PaxVideoStr.double_mfzs, false);
         bool? result = null;
         PAXMgr.ShowRewardVideo(PaxVideoStr.double_mfzs, ok => result = ok);
@@ -81,6 +85,7 @@ public sealed class PublisherChannelTests
     public void WithoutTheLayer_NothingIsReady_AndVideosReportFalse()
     {
         using var host = new HeadlessHost();
+        GameVocabulary.Install(host);
         bool? result = null;
         PAXMgr.ShowRewardVideo(PaxVideoStr.level_fail_mfzs, ok => result = ok);
         PAXMgr.ShowAD(PaxVideoStr.level_win);

@@ -44,9 +44,9 @@ public sealed class BuiltInPlayerTests
         LevelRunReporter.Install(run.Host, options);
         run.RunUntil(() => run.Host.QuitRequested, 240f, "the run ends");
 
-        var lines = run.Log.Lines.Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" in ", StringComparison.Ordinal)]).ToList();
+        var lines = run.Host.RequireService<ResultWriter>().Lines.Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" in ", StringComparison.Ordinal)]).ToList();
         Assert.Equal(["level 1 row 1 pass 0: won", "level 2 row 2 pass 0: lost", "level 2 row 2 pass 0: lost", "level 3 row 3 pass 0: won"], lines);
-        Assert.Equal("autoplay: 2 won, 2 lost, 0 stalled, 0 errors", run.Log.Lines[^1]);
+        Assert.Equal("autoplay: 2 won, 2 lost, 0 stalled, 0 errors", run.Host.RequireService<ResultWriter>().Lines[^1]);
         Assert.Equal(0, run.Log.WarningCount);
         // The second loss was skipped by a watched video: it counts as finished.
         Assert.Contains(Game.services.PaxVideoStr.level_fail_mfzs, run.Publisher.opened);
@@ -64,11 +64,11 @@ public sealed class BuiltInPlayerTests
         LevelRunReporter.Install(run.Host, options);
         run.RunUntil(() => run.Host.QuitRequested, 240f, "the run ends");
 
-        string line = Assert.Single(run.Log.Lines, l => l.StartsWith("level ", StringComparison.Ordinal));
+        string line = Assert.Single(run.Host.RequireService<ResultWriter>().Lines, l => l.StartsWith("level ", StringComparison.Ordinal));
         // Every coin the level paid (its final scene pays more than the reward), and not just the ones paid by its end.
         int earned = run.Host.Scenes.FindSingleton<Game.rewards.CurrencyManager>()!.earnedCoinsThisLevel;
         Assert.True(earned >= 30, earned + " coins earned");
         Assert.EndsWith(", " + earned + " coins", line);
-        Assert.Equal("autoplay: 1 won, 0 lost, 0 stalled, 0 errors", run.Log.Lines[^1]);
+        Assert.Equal("autoplay: 1 won, 0 lost, 0 stalled, 0 errors", run.Host.RequireService<ResultWriter>().Lines[^1]);
     }
 }

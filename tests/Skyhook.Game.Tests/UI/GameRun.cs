@@ -5,7 +5,6 @@ using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Platform;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Storage;
 using Skyhook.Engine.Tweening;
 using Skyhook.Engine.UI;
@@ -46,11 +45,12 @@ internal sealed class GameRun : IDisposable
             data?.Invoke(db);
         }
         Host = new HeadlessHost(Log, seed);
+        GameVocabulary.Install(Host);
         RenderingSetup.InstallHeadless(Host);
         Input = Host.RequireService<ScriptedInput>();
         Host.AddService(Prefs);
         Host.AddService(options ?? new LaunchOptions());
-        Host.AddService(new TemplateLibrary(GameSceneTests.ContentFolder()));
+        Host.AddService(new TemplateLibrary(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table));
         Host.AddSceneSystem(PhysicsWorld.Install);
         Host.AddSceneSystem(TweenRunner.Install);
         Host.AddSceneSystem(AnimatorRunner.Install);

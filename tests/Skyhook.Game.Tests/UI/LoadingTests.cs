@@ -50,6 +50,7 @@ public sealed class LoadingTests
     public void TheWaitPanel_HidesByItself_EvenWhileTheClockIsStopped_AndALongerShowIsNotCutShort()
     {
         using var host = new HeadlessHost();
+        GameVocabulary.Install(host);
         var helper = LoaderHelper.Install(host);
         host.Clock.TimeScale = 0f;
         helper.ShowTimedLoader(6f);

@@ -1,10 +1,10 @@
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Platform;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
+using Skyhook.Game.presentation;
 using Skyhook.Game.services;
 using Skyhook.Game.Tests.Hooks;
 using Skyhook.Game.ui;
@@ -31,7 +31,7 @@ public sealed class WindowRunTests
         var log = new Logger();
         using (var host = new DesktopHost(log))
         {
-            RenderingSetup.InstallDesktop(host);
+            RenderingSetup.InstallDesktop(host, InterfaceFont.Resolve());
             SkyhookGame.Install(host, new LaunchOptions { DataDir = data, ShotsDir = shots, Dev = true });
             var input = new ScriptedInput();
             host.AddService<InputService>(input);

@@ -45,16 +45,29 @@ public sealed class TemplateLibrary
     private readonly Dictionary<Type, Func<string, object?>> _named = new();
     private bool _checking;
 
-    /// <summary>Creates an empty library (add templates with <see cref="AddFolder"/> or <see cref="Add"/>).</summary>
-    public TemplateLibrary()
+    /// <summary>
+    /// Creates an empty library (add templates with <see cref="AddFolder"/> or <see cref="Add"/>) whose templates
+    /// name the layers of <paramref name="layers"/> and the tags of <paramref name="tags"/> (the engine's own when
+    /// not given).
+    /// </summary>
+    public TemplateLibrary(LayerTable? layers = null, TagTable? tags = null)
     {
+        Layers = layers ?? LayerTable.Default;
+        Tags = tags ?? TagTable.Default;
     }
 
-    /// <summary>Creates a library of every template under <paramref name="folder"/>.</summary>
-    public TemplateLibrary(string folder)
+    /// <summary>Creates a library of every template under <paramref name="folder"/>, naming the given layers and tags.</summary>
+    public TemplateLibrary(string folder, LayerTable? layers = null, TagTable? tags = null)
+        : this(layers, tags)
     {
         AddFolder(folder);
     }
+
+    /// <summary>The layers templates may name; any other is an error of the file.</summary>
+    public LayerTable Layers { get; }
+
+    /// <summary>The tags templates may give; any other is an error of the file.</summary>
+    public TagTable Tags { get; }
 
     /// <summary>The names of every template.</summary>
     public IReadOnlyCollection<string> Names => _entries.Keys;

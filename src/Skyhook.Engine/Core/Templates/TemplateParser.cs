@@ -170,7 +170,7 @@ internal sealed class TemplateParser
                 if (Expect(v, JsonValueKind.String, at, "a layer name"))
                 {
                     string name = v.GetString()!;
-                    int layer = Layers.NameToLayer(name);
+                    int layer = _library.Layers.NameToLayer(name);
                     if (layer < 0)
                         _def.Error(at, "unknown layer \"" + name + "\"");
                     else
@@ -181,7 +181,7 @@ internal sealed class TemplateParser
                 if (Expect(v, JsonValueKind.String, at, "a tag"))
                 {
                     string tag = v.GetString()!;
-                    if (!Tags.IsKnown(tag))
+                    if (!_library.Tags.IsKnown(tag))
                         _def.Error(at, "unknown tag \"" + tag + "\"");
                     else
                         settings.Tag = tag;

@@ -10,31 +10,12 @@ namespace Skyhook.Engine.Rendering.Backends;
 /// drawing): only the new glyphs are rasterised and packed into free room, so a new text costs a few milliseconds.
 /// </summary>
 /// <remarks>
-/// The CJK font (Debian's fonts-droid-fallback) has no Latin letters or digits, so those come from a Latin font
-/// found on the machine (DejaVu Sans first), moved so both share one baseline. Code points below U+2E80 are taken
-/// from the Latin font, the rest from the CJK font.
+/// The game names the files (<see cref="FontFiles"/>). The main font may lack Latin letters and digits (CJK fonts
+/// often do), so those come from the Latin font, moved so both share one baseline. Code points below U+2E80 are
+/// taken from the Latin font, the rest from the main font.
 /// </remarks>
 internal sealed unsafe class RaylibFontAtlas : FontAtlas, IDisposable
 {
-    /// <summary>Where Debian's fonts-droid-fallback puts its font.</summary>
-    public const string DefaultPath = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
-
-    /// <summary>An environment variable that points at another CJK font file.</summary>
-    public const string PathVariable = "SKYHOOK_FONT";
-
-    /// <summary>An environment variable that points at another Latin font file.</summary>
-    public const string LatinPathVariable = "SKYHOOK_LATIN_FONT";
-
-    /// <summary>Latin fonts looked for, in order.</summary>
-    public static readonly string[] LatinCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
-        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
-    ];
-
     private const int FirstCjk = 0x2E80;
     private const int Padding = 6;
     private const int AtlasWidth = 2048;
@@ -61,14 +42,15 @@ internal sealed unsafe class RaylibFontAtlas : FontAtlas, IDisposable
     private int _dirtyTop;
     private int _dirtyBottom;
 
-    public RaylibFontAtlas(string path, string? latinPath, int size)
+    /// <exception cref="FileNotFoundException">The main font is missing (the message ends with the game's hint).</exception>
+    public RaylibFontAtlas(FontFiles files, int size)
     {
+        string path = files.Path;
+        string? latinPath = files.LatinPath;
         if (!File.Exists(path))
         {
-            throw new FileNotFoundException(
-                "the interface font is missing: " + path + ". Install it with `apt-get install fonts-droid-fallback`, "
-                + "or point " + PathVariable + " at a .ttf file with Chinese glyphs.",
-                path);
+            string hint = files.InstallHint is { Length: > 0 } given ? " " + given : string.Empty;
+            throw new FileNotFoundException("the interface font is missing: " + path + "." + hint, path);
         }
         _cjk = File.ReadAllBytes(path);
         _size = size;
@@ -79,7 +61,8 @@ internal sealed unsafe class RaylibFontAtlas : FontAtlas, IDisposable
         }
         else
         {
-            Platform.Log.Warning("no Latin font found (install fonts-dejavu-core): digits and Latin letters will not show");
+            string hint = files.LatinInstallHint is { Length: > 0 } given ? " (" + given + ")" : string.Empty;
+            Platform.Log.Warning("no Latin font found" + hint + ": digits and Latin letters will not show");
         }
         for (int c = 32; c < 127; c++)
             _pending.Add(c);
@@ -87,23 +70,6 @@ internal sealed unsafe class RaylibFontAtlas : FontAtlas, IDisposable
         Prepare();
         if (_glyphs.Count == 0)
             throw new InvalidDataException("the interface font " + path + " could not be read");
-    }
-
-    /// <summary>The CJK font file: <see cref="PathVariable"/> when set, else <see cref="DefaultPath"/>.</summary>
-    public static string ResolvePath() =>
-        Environment.GetEnvironmentVariable(PathVariable) is { Length: > 0 } custom ? custom : DefaultPath;
-
-    /// <summary>The Latin font file: <see cref="LatinPathVariable"/> when set, else the first candidate present, else null.</summary>
-    public static string? ResolveLatinPath()
-    {
-        if (Environment.GetEnvironmentVariable(LatinPathVariable) is { Length: > 0 } custom)
-            return custom;
-        foreach (var candidate in LatinCandidates)
-        {
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        return null;
     }
 
     public override float BaseSize => _size;

@@ -1,12 +1,16 @@
+using Skyhook.Engine.Audio;
 using static Skyhook.Engine.Audio.Synth;
 
-namespace Skyhook.Engine.Audio;
+namespace Skyhook.Game.presentation;
 
 /// <summary>
 /// Every clip the game plays, synthesised in code at start-up (a fraction of a second) and shared by all hosts of
 /// the process: clips never change.
 /// </summary>
-/// <remarks>The names are those of <see cref="SoundNames"/>. A host-wide service (<c>host.GetService&lt;SoundLibrary&gt;()</c>).</remarks>
+/// <remarks>
+/// The names are those of <see cref="SoundNames"/>. A host-wide service (<c>host.GetService&lt;SoundLibrary&gt;()</c>);
+/// the engine's <see cref="AudioService"/> plays the clips handed to it.
+/// </remarks>
 public sealed class SoundLibrary
 {
     private static readonly Lazy<SoundLibrary> SharedLibrary = new(() => new SoundLibrary(), LazyThreadSafetyMode.ExecutionAndPublication);

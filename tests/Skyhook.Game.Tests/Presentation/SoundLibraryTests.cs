@@ -1,7 +1,7 @@
 using System.Reflection;
-using Skyhook.Engine.Audio;
+using Skyhook.Game.presentation;
 
-namespace Skyhook.Engine.Tests.Audio;
+namespace Skyhook.Game.Tests.Presentation;
 
 public class SoundLibraryTests
 {

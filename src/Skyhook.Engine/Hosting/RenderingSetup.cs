@@ -1,32 +1,35 @@
 using Skyhook.Engine.Audio;
-using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Input;
+using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Rendering.Backends;
 using Skyhook.Engine.UI;
 
-namespace Skyhook.Engine.Rendering;
+namespace Skyhook.Engine.Hosting;
 
 /// <summary>
 /// Equips a host with what the player sees, hears and touches: the screen, input, the interface, sound and drawing,
 /// in that order (input is read before the interface takes its presses; drawing comes last).
 /// </summary>
+/// <remarks>What is heard and read is the game's: it hands over its font files here and its clips as a service.</remarks>
 public static class RenderingSetup
 {
     /// <summary>The interface font's pixel size in the atlas (crisp from small labels to large titles).</summary>
     public const int FontAtlasSize = 96;
 
     /// <summary>
-    /// The window's services: raylib input, the interface, sound through the device (silent without one), the
-    /// synthesised clips and the raylib renderer.
+    /// The window's services: raylib input, the interface, sound through the device (silent without one) and the
+    /// raylib renderer drawing text with <paramref name="font"/>.
     /// </summary>
     /// <param name="host">The window's host.</param>
+    /// <param name="font">The game's interface font files.</param>
     /// <param name="scriptedInput">Take the pointer from a <see cref="ScriptedInput"/> instead of the mouse, so the
     /// built-in player can play in the window while the person watches.</param>
     /// <exception cref="FileNotFoundException">The interface font is missing (the message says how to install it).</exception>
-    public static void InstallDesktop(DesktopHost host, bool scriptedInput = false)
+    public static void InstallDesktop(DesktopHost host, FontFiles font, bool scriptedInput = false)
     {
+        ArgumentNullException.ThrowIfNull(font);
         // The font first: without it nothing is installed, and the error says what to install.
-        var font = new RaylibFontAtlas(RaylibFontAtlas.ResolvePath(), RaylibFontAtlas.ResolveLatinPath(), FontAtlasSize);
+        var atlas = new RaylibFontAtlas(font, FontAtlasSize);
         var screen = host.Screen;
         if (scriptedInput)
         {
@@ -42,8 +45,7 @@ public static class RenderingSetup
         host.AddService(ui);
         var audio = new RaylibAudio(host.Log);
         host.AddService<AudioService>(audio);
-        host.AddService(SoundLibrary.Shared);
-        var backend = new RaylibRenderBackend(font, host.Window.MarkPresented);
+        var backend = new RaylibRenderBackend(atlas, host.Window.MarkPresented);
         var render = new RenderSystem(host, backend, screen);
         render.AddOverlay(ui);
         host.AddService(render);
@@ -52,7 +54,7 @@ public static class RenderingSetup
     /// <summary>
     /// Services for a host without a window: a fixed field of <paramref name="width"/> × <paramref name="height"/>,
     /// scripted input (also as <see cref="ScriptedInput"/>), the interface, silent audio that records plays (also as
-    /// <see cref="NullAudio"/>), the synthesised clips and a renderer that draws nothing but still culls and counts.
+    /// <see cref="NullAudio"/>) and a renderer that draws nothing but still culls and counts.
     /// </summary>
     public static void InstallHeadless(GameHost host, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight) =>
         InstallHeadless(host, width, height, new NullRenderBackend());
@@ -70,7 +72,6 @@ public static class RenderingSetup
         var audio = new NullAudio(host);
         host.AddService<AudioService>(audio);
         host.AddService(audio);
-        host.AddService(SoundLibrary.Shared);
         var render = new RenderSystem(host, backend, screen);
         render.AddOverlay(ui);
         host.AddService(render);

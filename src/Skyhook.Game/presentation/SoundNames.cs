@@ -1,4 +1,4 @@
-namespace Skyhook.Engine.Audio;
+namespace Skyhook.Game.presentation;
 
 /// <summary>The names of the clips the <see cref="SoundLibrary"/> makes (the sound manager's clip fields).</summary>
 public static class SoundNames

@@ -1,10 +1,15 @@
-namespace Skyhook.Engine.Core;
+using Skyhook.Engine.Core;
 
-/// <summary>The object tags the game tells objects apart by.</summary>
+namespace Skyhook.Game;
+
+/// <summary>The object tags the game tells objects apart by; templates may give only these.</summary>
 public static class Tags
 {
     /// <summary>No tag.</summary>
-    public const string Untagged = "Untagged";
+    public const string Untagged = TagTable.Untagged;
+
+    /// <summary>The camera the world is drawn with.</summary>
+    public const string MainCamera = TagTable.MainCamera;
 
     /// <summary>Floors and ground.</summary>
     public const string Floor = "Floor";
@@ -18,17 +23,12 @@ public static class Tags
     /// <summary>Explosion volumes.</summary>
     public const string Explosion = "Explosion";
 
-    /// <summary>The main camera.</summary>
-    public const string MainCamera = "MainCamera";
-
     /// <summary>People of a phase (they stop to talk when they meet).</summary>
     public const string Character = "Character";
 
     /// <summary>The player's hero.</summary>
     public const string Player = "Player";
 
-    private static readonly string[] Known = [Untagged, Floor, DestroysCharacter, SaveAfterReachingFloor, Explosion, MainCamera, Character, Player];
-
-    /// <summary>True for a tag the game defines.</summary>
-    public static bool IsKnown(string tag) => Array.IndexOf(Known, tag) >= 0;
+    /// <summary>The game's tags, as handed to every host.</summary>
+    public static TagTable Table { get; } = new(Floor, DestroysCharacter, SaveAfterReachingFloor, Explosion, Character, Player);
 }
