@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
 
