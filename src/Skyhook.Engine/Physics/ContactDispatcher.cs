@@ -14,7 +14,7 @@ namespace Skyhook.Engine.Physics;
 /// </summary>
 internal sealed class ContactDispatcher
 {
-    // Room for the pairs of a busy level from the start, so that the tables do not grow during play.
+    // Capacity for the pairs of a busy level from the start, so that the tables do not grow during play.
     private const int PairCapacity = 256;
 
     private static readonly string[] CallbackNames =

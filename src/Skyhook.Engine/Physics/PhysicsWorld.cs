@@ -64,11 +64,12 @@ public sealed class PhysicsWorld : ISceneSystem
     public static void Install(Scene scene) => scene.AddService(new PhysicsWorld(scene));
 
     /// <summary>
-    /// Has every Jitter2 world that <paramref name="host"/> makes from now on play a short, busy scene before its
-    /// first level (a few hundred milliseconds at start-up), so that the library's pools and the bodies it hands
-    /// out are grown to what a busy level needs before play, not during it. A game calls it once at start-up.
+    /// Has each Jitter2 world of <paramref name="host"/>, the first time its scene is unloaded, play a short, busy
+    /// scene before the next scene gets it (a few hundred milliseconds, once, during that load), so that the
+    /// library's pools and the bodies it hands out are grown to what a busy level needs before play, not during it.
+    /// A game calls it once at start-up.
     /// </summary>
-    public static void PrewarmNewWorlds(Hosting.GameHost host) => WorldPool.Of(host).PrewarmsNewWorlds = true;
+    public static void PrewarmWorlds(Hosting.GameHost host) => WorldPool.Of(host).PrewarmsWorlds = true;
 
     /// <summary>The physics world of <paramref name="scene"/>; a scene without one is an error.</summary>
     public static PhysicsWorld Of(Scene scene) => scene.RequireService<PhysicsWorld>();

@@ -32,6 +32,9 @@ internal sealed class ReusableWorld
 
     public World World { get; }
 
+    /// <summary>True once the world has played <see cref="JitterPrewarm"/>'s busy scene.</summary>
+    public bool Prewarmed { get; set; }
+
     /// <summary>Bodies waiting to be reused.</summary>
     public int FreeBodies => _free.Count;
 

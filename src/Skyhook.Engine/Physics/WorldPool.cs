@@ -26,18 +26,14 @@ internal sealed class WorldPool : IHostSystem
     }
 
     /// <summary>An emptied world, or a new one when none is kept.</summary>
-    public ReusableWorld Take()
-    {
-        if (_worlds.TryPop(out var world))
-            return world;
-        world = new ReusableWorld();
-        if (PrewarmsNewWorlds)
-            JitterPrewarm.Run(world);
-        return world;
-    }
+    public ReusableWorld Take() => _worlds.TryPop(out var world) ? world : new ReusableWorld();
 
-    /// <summary>Whether a new world first plays <see cref="JitterPrewarm"/>'s busy scene (a few hundred milliseconds, once per world).</summary>
-    public bool PrewarmsNewWorlds { get; set; }
+    /// <summary>
+    /// Whether a world, the first time it is given back, plays <see cref="JitterPrewarm"/>'s busy scene before it is
+    /// kept (a few hundred milliseconds, in the middle of a scene load). The world of a scene that is never unloaded
+    /// is never warmed: it would be warmed for nothing.
+    /// </summary>
+    public bool PrewarmsWorlds { get; set; }
 
     /// <summary>Empties <paramref name="world"/> and keeps it for a later scene (or disposes it when enough are kept).</summary>
     public void Give(ReusableWorld world)
@@ -45,6 +41,11 @@ internal sealed class WorldPool : IHostSystem
         if (_worlds.Count < MaxKept)
         {
             world.ReturnAll();
+            if (PrewarmsWorlds && !world.Prewarmed)
+            {
+                JitterPrewarm.Run(world);
+                world.Prewarmed = true;
+            }
             _worlds.Push(world);
         }
         else
