@@ -1,4 +1,5 @@
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -7,17 +8,22 @@ using Jitter2.LinearMath;
 namespace Skyhook.Engine.Physics;
 
 /// <summary>
-/// Plays a short, busy scene inside a Jitter2 world before any level uses it, and takes it out again: the world's
-/// own pools and tables (islands, arbiters, contact and constraint storage, the broad phase's pair table, the
-/// solver's sorted lists, the working lists of fast bodies) grow to what a busy level needs while nothing is being
-/// played, instead of in the middle of the first busy moment.
+/// Plays a short, busy scene inside a Jitter2 world between two scenes, and clears it away again: the world's own
+/// pools and tables (islands, arbiters, contact and constraint storage, the broad phase's pair table, the solver's
+/// sorted lists, the working lists of fast bodies) and its free bodies' contact and neighbour sets grow to what a
+/// busy level needs while nothing is being played, instead of in the middle of a level's first busy moment.
 /// </summary>
 /// <remarks>
-/// Only the library's public API is used: bodies, shapes and constraints are made and stepped as a level would. The scene is a floor with piles of crates, balls and capsules dropped on it (many resting contacts, deep
-/// ones as they land), neighbours tied by ball sockets and later untied (islands joining and splitting), rotation limits
-/// held against the world, a few fast balls (the sweep path) and rays and sphere sweeps through it all. Its bodies
-/// then go to the world's free bodies with the room their contact and neighbour sets grew, and their islands and
-/// arbiters back to the world's pools, which keep their size.
+/// <para>Only the library's public API is used: bodies, shapes and constraints are made and stepped as a level
+/// would. The scene is a floor with piles of crates, balls and capsules dropped on it (many resting contacts, deep
+/// ones as they land), each body tied to the one below it and later untied (islands joining and splitting),
+/// rotation limits held against the world, fast balls tied in pairs (the sweep path), and rays and sphere sweeps
+/// through it all. Then rounds of chains give every island room for several bodies (see
+/// <see cref="GrowIslands"/>). The bodies go back to the world's free bodies, their islands and arbiters to its
+/// pools, all of which keep their size.</para>
+/// <para>The library has no way to size these ahead through its public API (its world takes no capacities), so a
+/// level may still grow one of them now and then: an island that joins more bodies than any island it was handed
+/// ever held.</para>
 /// </remarks>
 internal static class JitterPrewarm
 {
@@ -35,6 +41,12 @@ internal static class JitterPrewarm
 
     private const float StepSeconds = 1f / 120f;
 
+    // Bodies tied into one chain to grow an island: as many as a jointed figure or a tall stack brings together.
+    private const int ChainLength = 8;
+
+    // At most this many rounds of chains: each round grows one island per chain.
+    private const int IslandRounds = 24;
+
     /// <summary>Plays the scene in <paramref name="reusable"/>'s world and gives its bodies back to it; the world keeps its settings.</summary>
     public static void Run(ReusableWorld reusable)
     {
@@ -51,18 +63,22 @@ internal static class JitterPrewarm
         world.BroadPhaseFilter = null;
 
         var ties = new List<Constraint>(Bodies);
-        var floor = world.CreateRigidBody();
+        var moving = new List<RigidBody>(Bodies + FastBodies);
+        var floor = reusable.TakeBody();
         floor.AddShape(new BoxShape(80f, 1f, 8f));
         floor.Position = new JVector(0f, -0.5f, 0f);
         floor.MotionType = MotionType.Static;
 
-        int piles = Bodies / PileHeight;
+        // The world's free bodies play the scene first (those of the scene just unloaded among them), so that all of
+        // them, not only new ones, come out grown; new bodies make up the rest.
+        int piles = Math.Max(Bodies, reusable.FreeBodies - FastBodies) / PileHeight;
         for (int p = 0; p < piles; p++)
         {
             RigidBody? below = null;
             for (int level = 0; level < PileHeight; level++)
             {
-                var body = world.CreateRigidBody();
+                var body = reusable.TakeBody();
+                body.MotionType = MotionType.Dynamic;
                 // Boxes, balls and capsules, placed a little into one another so that the first step meets deep contacts.
                 RigidBodyShape shape = (level % 3) switch
                 {
@@ -71,6 +87,7 @@ internal static class JitterPrewarm
                     _ => new CapsuleShape(0.3f, 0.5f),
                 };
                 body.AddShape(shape);
+                moving.Add(body);
                 body.Position = new JVector(-36f + (p * 2.3f), 0.35f + (level * 0.75f), (p % 3) * 0.5f);
                 // Every body gets neighbours to keep track of: each is tied to the one below it.
                 if (below is not null)
@@ -94,8 +111,10 @@ internal static class JitterPrewarm
         RigidBody? previousBall = null;
         for (int i = 0; i < FastBodies; i++)
         {
-            var ball = world.CreateRigidBody();
+            var ball = reusable.TakeBody();
+            ball.MotionType = MotionType.Dynamic;
             ball.AddShape(new SphereShape(0.1f));
+            moving.Add(ball);
             ball.Position = new JVector(-36f + (i * 2.3f), 12f, 1.5f);
             ball.Velocity = new JVector(0f, -200f, 0f);
             ball.EnableCcd = true;
@@ -126,6 +145,8 @@ internal static class JitterPrewarm
             }
         }
 
+        GrowIslands(world, moving);
+
         // The bodies go back to the world's free bodies with the room they grew; their islands and arbiters to its pools.
         reusable.ReturnAll();
         world.Gravity = gravity;
@@ -133,5 +154,59 @@ internal static class JitterPrewarm
         world.AllowDeactivation = deactivation;
         world.NarrowPhaseFilter = narrow;
         world.BroadPhaseFilter = broad;
+    }
+
+    /// <summary>
+    /// Gives every island of the world room for a chain of bodies. The world hands its islands out again in no order
+    /// we choose, so each must once have held that many bodies: rounds of chains are tied, stepped (the islands
+    /// merge) and cut again, each round led by bodies whose island has not led a chain yet, until every island the
+    /// bodies hold has.
+    /// </summary>
+    private static void GrowIslands(World world, List<RigidBody> moving)
+    {
+        var grown = new HashSet<Island>();
+        var leaders = new List<RigidBody>(moving.Count);
+        var others = new List<RigidBody>(moving.Count);
+        var ties = new List<Constraint>(moving.Count);
+        int chains = moving.Count / ChainLength;
+        for (int round = 0; round < IslandRounds; round++)
+        {
+            leaders.Clear();
+            others.Clear();
+            for (int i = 0; i < moving.Count; i++)
+            {
+                if (grown.Contains(moving[i].Island))
+                    others.Add(moving[i]);
+                else
+                    leaders.Add(moving[i]);
+            }
+            if (leaders.Count == 0)
+                break;
+            // Each chain is one leader and bodies whose islands are grown (or more leaders, when those run out).
+            int nextOther = 0;
+            int nextLeader = Math.Min(chains, leaders.Count);
+            for (int c = 0; c < nextLeader && c < chains; c++)
+            {
+                var previous = leaders[c];
+                for (int i = 1; i < ChainLength; i++)
+                {
+                    var body = nextOther < others.Count ? others[nextOther++]
+                        : nextLeader < leaders.Count ? leaders[nextLeader++] : null;
+                    if (body is null)
+                        break;
+                    var tie = world.CreateConstraint<BallSocket>(previous, body);
+                    tie.Initialize(body.Position);
+                    ties.Add(tie);
+                    previous = body;
+                }
+            }
+            world.Step(StepSeconds, false);
+            for (int c = 0; c < chains && c < leaders.Count; c++)
+                grown.Add(leaders[c].Island);
+            for (int i = 0; i < ties.Count; i++)
+                world.Remove(ties[i]);
+            ties.Clear();
+            world.Step(StepSeconds, false);
+        }
     }
 }
