@@ -103,6 +103,7 @@ public static class SkyhookGame
         Directory.CreateDirectory(dataDir);
         host.AddService(new Preferences(Path.Combine(dataDir, PreferencesFile), host.Log));
         host.AddService(new TemplateLibrary(ContentFolder(), host.Layers, host.Tags));
+        PhysicsWorld.PrewarmWorlds(host);
         host.AddSceneSystem(PhysicsWorld.Install);
         host.AddSceneSystem(static scene => PhysicsWorld.Of(scene).Gravity = new Vector3(0f, WorldGravity, 0f));
         host.AddSceneSystem(TweenRunner.Install);

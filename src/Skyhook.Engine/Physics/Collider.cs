@@ -15,7 +15,7 @@ namespace Skyhook.Engine.Physics;
 /// <para>The object's layer decides what it touches (see <see cref="CollisionMatrix"/>); a layer change takes
 /// effect on the next physics step.</para>
 /// </remarks>
-public abstract class Collider : Component
+public abstract class Collider : Component, IIndexedInWorld
 {
     private bool _isTrigger;
 
@@ -24,7 +24,7 @@ public abstract class Collider : Component
     internal int WorldIndex = -1;
     internal Rigidbody? Owner;
     internal RigidBody? StaticBody;
-    internal ParkedBody Parked;
+    internal DetachedBody Detached;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal readonly List<RigidBodyShape> SpareShapes = new(1);
     internal int ShapeVersion;
@@ -38,6 +38,12 @@ public abstract class Collider : Component
     internal int StaticVersion;
     internal Vector3 BuiltScale;
     internal ContactReceivers Receivers;
+
+    int IIndexedInWorld.WorldIndex
+    {
+        get => WorldIndex;
+        set => WorldIndex = value;
+    }
 
     /// <summary>True for a trigger: it reports overlaps and pushes nothing.</summary>
     /// <remarks>It can be switched at run time; the contacts it had are dropped at once.</remarks>
@@ -141,7 +147,7 @@ public abstract class Collider : Component
     /// <inheritdoc/>
     protected internal override void OnDestroy()
     {
-        Parked.World?.DiscardParked(ref Parked);
+        Detached.World?.DiscardDetached(ref Detached);
         SpareShapes.Clear();
     }
 

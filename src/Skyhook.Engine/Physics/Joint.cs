@@ -16,7 +16,7 @@ namespace Skyhook.Engine.Physics;
 /// components are told, and the component is destroyed at the end of the frame.</para>
 /// <para>Two bodies linked by a joint do not collide with each other unless <see cref="EnableCollision"/> is set.</para>
 /// </remarks>
-public abstract class Joint : Component
+public abstract class Joint : Component, IIndexedInWorld
 {
     private Rigidbody? _connectedBody;
     private Vector3 _anchor;
@@ -36,6 +36,12 @@ public abstract class Joint : Component
     internal Vector3 BodyAnchor;
     internal Vector3 ConnectedFrameAnchor;
     internal long IgnoredPairKey;
+
+    int IIndexedInWorld.WorldIndex
+    {
+        get => WorldIndex;
+        set => WorldIndex = value;
+    }
 
     /// <summary>The body at the other end, or null for a fixed point of the world.</summary>
     public Rigidbody? ConnectedBody

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skyhook.Engine.Core;
@@ -24,35 +22,24 @@ namespace Skyhook.Engine.Physics;
 /// <see cref="Matrix"/> lets collide. Callbacks go to every component of the collider's object and, when the
 /// collider belongs to a body on another object, of the body's object (enabled or not, as long as the object is
 /// active). A collider that is disabled, hidden or destroyed ends its pairs with exits on the next step.</para>
+/// <para>The world is the front of four parts it owns: the <see cref="WorldRegistry"/> (bodies, colliders and joints,
+/// and their Jitter2 side), the <see cref="WorldStepper"/>, the <see cref="ContactDispatcher"/> and the
+/// <see cref="WorldQueries"/>. Its Jitter2 world comes from the host's <see cref="WorldPool"/>, so that a level
+/// reuses what the levels before it grew.</para>
 /// </remarks>
-public sealed partial class PhysicsWorld : ISceneSystem
+public sealed class PhysicsWorld : ISceneSystem
 {
     /// <summary>The layers casts look at unless told otherwise: all but <see cref="Layers.IgnoreRaycast"/>.</summary>
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
 
     private readonly Scene _scene;
+    private readonly ReusableWorld _reusable;
     private readonly World _world;
     private readonly CollisionMatrix _matrix = new();
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _triggers = new();
-    private readonly List<Joint> _joints = new();
-    private readonly List<Collider> _dirtyColliders = new();
-    private readonly List<Rigidbody> _dirtyBodies = new();
-    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    private readonly Dictionary<long, int> _ignoredBodyPairs = new();
-    private readonly List<Collider> _colliderScratch = new(32);
-    private bool _dirty;
-    private bool _jointsDirty;
-    private bool _triggersDirty;
-    private bool _disposed;
-    private int _nextId = 1;
-    private int _meshShapes;
-    private TriangleEdgeCollisionFilter? _edgeFilter;
-    private int _preparedBodies;
-    private int _preparedColliders;
-    private int _preparedShapes;
-    private int _preparedJoints;
+    private readonly WorldRegistry _registry;
+    private readonly ContactDispatcher _contacts;
+    private readonly WorldStepper _stepper;
+    private readonly WorldQueries _queries;
 
     /// <summary>Creates the physics world of <paramref name="scene"/>; see <see cref="Install"/>.</summary>
     public PhysicsWorld(Scene scene)
@@ -60,26 +47,31 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _scene = scene;
         if (scene.Host.GetService<CollisionMatrix>() is { } matrix)
             _matrix.CopyFrom(matrix);
-        // The world of a level played before, emptied: its pools and books are already grown.
-        _world = SpareWorlds.Of(scene.Host).Take();
-        JitterWorldRoom.Prepare(_world);
-        // Colliders leave a body, and shapes a Jitter2 body and the book of shape owners, through comparers that are
-        // made the first time they are used: here, not when the first body is hidden in play.
-        _ = EqualityComparer<Collider>.Default;
-        _ = EqualityComparer<RigidBodyShape>.Default;
-        _ = EqualityComparer<ulong>.Default;
-        _ = EqualityComparer<long>.Default;
+        // The world of a level played before, emptied: its pools and its free bodies are already grown.
+        _reusable = WorldPool.Of(scene.Host).Take();
+        _world = _reusable.World;
         _world.AllowDeactivation = false;
         // The regular solver's results differ from one process to the next; a seeded run must repeat exactly.
         _world.SolveMode = SolveMode.Deterministic;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
-        _world.BroadPhaseFilter = new LayerFilter(this);
+        _registry = new WorldRegistry(this, _reusable, scene);
+        _contacts = new ContactDispatcher(this, _registry, _world, scene);
+        _stepper = new WorldStepper(_registry, _contacts, _world);
+        _queries = new WorldQueries(this, _registry, _world);
+        _world.BroadPhaseFilter = new LayerFilter(_matrix, _registry);
         _world.NarrowPhaseFilter = null;
-        InitQueries();
     }
 
     /// <summary>Gives <paramref name="scene"/> its physics world (pass to <c>GameHost.AddSceneSystem</c>).</summary>
     public static void Install(Scene scene) => scene.AddService(new PhysicsWorld(scene));
+
+    /// <summary>
+    /// Has each Jitter2 world of <paramref name="host"/>, the first time its scene is unloaded, play a short, busy
+    /// scene before the next scene gets it (a few hundred milliseconds, once, during that load), so that the
+    /// library's pools and the bodies it hands out are grown to what a busy level needs before play, not during it.
+    /// A game calls it once at start-up.
+    /// </summary>
+    public static void PrewarmWorlds(Hosting.GameHost host) => WorldPool.Of(host).PrewarmsWorlds = true;
 
     /// <summary>The physics world of <paramref name="scene"/>; a scene without one is an error.</summary>
     public static PhysicsWorld Of(Scene scene) => scene.RequireService<PhysicsWorld>();
@@ -98,10 +90,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public CollisionMatrix Matrix => _matrix;
 
     /// <summary>Bodies in the world.</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => _registry.Bodies.Count;
 
     /// <summary>Colliders in the world.</summary>
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount => _registry.Colliders.Count;
+
+    internal WorldRegistry Registry => _registry;
 
     /// <summary>Stops (or lets again) layers <paramref name="a"/> and <paramref name="b"/> from touching; takes effect on the next step.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -109,673 +103,164 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (_matrix.Collides(a, b) == !ignore)
             return;
         _matrix.SetCollides(a, b, !ignore);
-        for (int i = 0; i < _colliders.Count; i++)
+        var colliders = _registry.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = colliders[i];
             if (c.CachedLayer == a || c.CachedLayer == b)
-                ClearContacts(c);
+                WorldRegistry.ClearContacts(c);
         }
     }
 
     /// <summary>True when layers <paramref name="a"/> and <paramref name="b"/> do not touch.</summary>
     public bool GetIgnoreLayerCollision(int a, int b) => !_matrix.Collides(a, b);
 
-    // ---- registration -------------------------------------------------------------------------------------
+    // ---- queries ------------------------------------------------------------------------------------------
 
-    internal void RegisterCollider(Collider c)
+    /// <summary>
+    /// Casts a ray and gives the nearest hit. A collider the ray starts inside is not hit (the ray finds what lies
+    /// beyond it). Triggers are skipped unless <paramref name="triggers"/> asks for them.
+    /// </summary>
+    /// <param name="origin">Where the ray starts.</param>
+    /// <param name="direction">Its direction (any length but zero).</param>
+    /// <param name="hit">The nearest hit, when there is one.</param>
+    /// <param name="maxDistance">How far the ray reaches.</param>
+    /// <param name="layerMask">The layers it can hit (<see cref="DefaultRaycastLayers"/> by default).</param>
+    /// <param name="triggers">Whether triggers can be hit.</param>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>True when a ray hits anything (see <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        _queries.Raycast(origin, direction, maxDistance, layerMask, triggers);
+
+    /// <summary>The nearest hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        _queries.Linecast(start, end, out hit, layerMask, triggers);
+
+    /// <summary>
+    /// Casts a ray and writes its hits into <paramref name="results"/>, nearest first, one per collider; returns
+    /// how many were written. When there are more hits than room, the nearest ones are kept.
+    /// </summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, Span<RaycastHit> results,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        _queries.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>
+    /// and gives the first collider it meets; colliders the sphere already overlaps at the start are not hit.
+    /// <see cref="RaycastHit.Distance"/> is how far the centre travelled, <see cref="RaycastHit.Point"/> the point
+    /// touched on the collider.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        _queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>True when a swept sphere meets anything (see <see cref="SphereCast(Vector3, float, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>).</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        _queries.SphereCast(origin, radius, direction, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// Sweeps a sphere and writes the colliders it meets into <paramref name="results"/>, nearest first, one per
+    /// collider; returns how many were written (the nearest ones when there is not room for all).
+    /// </summary>
+    public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        _queries.SphereCastNonAlloc(origin, radius, direction, results, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// Writes the colliders that overlap the sphere at <paramref name="position"/> into <paramref name="results"/>
+    /// (as many as fit, in no particular order) and returns how many were written.
+    /// </summary>
+    public int OverlapSphereNonAlloc(Vector3 position, float radius, Span<Collider> results, int layerMask = Layers.All,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        _queries.OverlapSphereNonAlloc(position, radius, results, layerMask, triggers);
+
+    /// <summary>True when anything overlaps the sphere at <paramref name="position"/>.</summary>
+    public bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        _queries.CheckSphere(position, radius, layerMask, triggers);
+
+    // ---- the scene's steps --------------------------------------------------------------------------------
+
+    /// <inheritdoc/>
+    void ISceneSystem.OnFixedStep(float dt) => _stepper.Step(dt);
+
+    /// <inheritdoc/>
+    void ISceneSystem.OnLateUpdate() => _stepper.Interpolate(_scene.Host.Clock.StepAlpha);
+
+    /// <inheritdoc/>
+    void ISceneSystem.OnSceneUnloaded()
     {
-        if (c.World == this || _disposed)
+        if (_registry.Disposed)
             return;
-        c.World = this;
-        c.Id = _nextId++;
-        c.WorldIndex = _colliders.Count;
-        _colliders.Add(c);
-        c.Owner = null;
-        c.StaticBody = null;
-        c.CachedLayer = c.GameObject.Layer;
-        MarkColliderDirty(c);
-        _triggersDirty = true;
+        _registry.UnregisterAll();
+        _contacts.Clear();
+        WorldPool.Of(_scene.Host).Give(_reusable);
     }
 
-    internal void UnregisterCollider(Collider c)
-    {
-        if (c.World != this)
-            return;
-        DetachCollider(c);
-        int index = c.WorldIndex;
-        int last = _colliders.Count - 1;
-        if (index != last)
-        {
-            var moved = _colliders[last];
-            _colliders[index] = moved;
-            moved.WorldIndex = index;
-        }
-        _colliders.RemoveAt(last);
-        c.WorldIndex = -1;
-        c.World = null;
-        _triggersDirty = true;
-        _dirty = true;
-    }
+    /// <summary>One physics step of <paramref name="dt"/> seconds (the scene calls it after FixedUpdate).</summary>
+    internal void Step(float dt) => _stepper.Step(dt);
 
-    internal void RegisterBody(Rigidbody rb)
-    {
-        if (rb.World == this || _disposed)
-            return;
-        rb.World = this;
-        rb.Id = _nextId++;
-        rb.WorldIndex = _bodies.Count;
-        _bodies.Add(rb);
-        var body = TakeParked(ref rb.Parked);
-        if (body is null)
-        {
-            body = NewBody(JitterBodyRoom.MovingContacts);
-            body.Tag = rb;
-            FillRopeLimits(rb, body);
-        }
-        rb.Body = body;
-        rb.ApplySettingsTo(body);
-        if (!rb.IsKinematic)
-            body.SetActivationState(true); // a hidden body was put to sleep as static
-        var t = rb.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        body.Position = position.ToJitter();
-        body.Orientation = rotation.ToJitter();
-        if (!rb.IsKinematic)
-        {
-            body.Velocity = rb.StoredVelocity.ToJitter();
-            body.AngularVelocity = rb.StoredAngularVelocity.ToJitter();
-        }
-        rb.PreviousPosition = rb.CurrentPosition = rb.LastWrittenPosition = position;
-        rb.PreviousRotation = rb.CurrentRotation = rb.LastWrittenRotation = rotation;
-        rb.SyncedVersion = t.Version;
-        rb.BuiltScale = t.LossyScale;
-        rb.KinematicMoving = false;
+    /// <summary>Shows interpolated bodies at their pose blended <paramref name="alpha"/> of the way from the previous step to the last.</summary>
+    internal void Interpolate(float alpha) => _stepper.Interpolate(alpha);
 
-        // Colliders below this body (and not below a nearer one) move over to it.
-        _colliderScratch.Clear();
-        rb.GameObject.GetComponentsInChildren(_colliderScratch);
-        for (int i = 0; i < _colliderScratch.Count; i++)
-        {
-            if (_colliderScratch[i].World == this)
-                MarkColliderDirty(_colliderScratch[i]);
-        }
-        _colliderScratch.Clear();
-        MarkBodyDirty(rb);
-        MarkJointsDirty();
-    }
+    // ---- what bodies, colliders and joints tell their world -----------------------------------------------
 
-    internal void UnregisterBody(Rigidbody rb)
-    {
-        if (rb.World != this)
-            return;
-        var body = rb.Body!;
-        if (body.IsValid)
-            rb.StoreVelocities(body.Velocity.ToNumerics(), body.AngularVelocity.ToNumerics());
-        for (int i = 0; i < rb.Colliders.Count; i++)
-        {
-            var c = rb.Colliders[i];
-            c.Owner = null;
-            ForgetShapes(c);
-            MarkColliderDirty(c);
-        }
-        rb.Colliders.Clear();
-        if (body.IsValid)
-            Park(ref rb.Parked, body);
-        rb.Body = null;
-        int index = rb.WorldIndex;
-        int last = _bodies.Count - 1;
-        if (index != last)
-        {
-            var moved = _bodies[last];
-            _bodies[index] = moved;
-            moved.WorldIndex = index;
-        }
-        _bodies.RemoveAt(last);
-        rb.WorldIndex = -1;
-        rb.World = null;
-        rb.ShapesDirty = false;
-        rb.HasMovePosition = rb.HasMoveRotation = false;
-        rb.ClearPending();
-        MarkJointsDirty();
-    }
+    internal void RegisterCollider(Collider c) => _registry.RegisterCollider(c);
 
-    internal void RegisterJoint(Joint j)
-    {
-        if (j.World == this || _disposed)
-            return;
-        j.World = this;
-        j.WorldIndex = _joints.Count;
-        _joints.Add(j);
-        j.Dirty = true;
-        MarkJointsDirty();
-    }
+    internal void UnregisterCollider(Collider c) => _registry.UnregisterCollider(c);
 
-    internal void UnregisterJoint(Joint j)
-    {
-        if (j.World != this)
-            return;
-        TearDownJoint(j);
-        int index = j.WorldIndex;
-        int last = _joints.Count - 1;
-        if (index != last)
-        {
-            var moved = _joints[last];
-            _joints[index] = moved;
-            moved.WorldIndex = index;
-        }
-        _joints.RemoveAt(last);
-        j.WorldIndex = -1;
-        j.World = null;
-    }
+    internal void RegisterBody(Rigidbody rb) => _registry.RegisterBody(rb);
 
-    internal void MarkColliderDirty(Collider c)
-    {
-        if (!c.Dirty)
-        {
-            c.Dirty = true;
-            _dirtyColliders.Add(c);
-        }
-        _dirty = true;
-    }
+    internal void UnregisterBody(Rigidbody rb) => _registry.UnregisterBody(rb);
 
-    internal void MarkBodyDirty(Rigidbody rb)
-    {
-        if (!rb.ShapesDirty)
-        {
-            rb.ShapesDirty = true;
-            _dirtyBodies.Add(rb);
-        }
-        _dirty = true;
-    }
+    internal void RegisterJoint(Joint j) => _registry.RegisterJoint(j);
 
-    internal void MarkJointsDirty()
-    {
-        _jointsDirty = true;
-        _dirty = true;
-    }
+    internal void UnregisterJoint(Joint j) => _registry.UnregisterJoint(j);
 
-    internal void OnTriggerFlagChanged(Collider c)
-    {
-        _triggersDirty = true;
-        _dirty = true;
-        ClearContacts(c);
-    }
+    internal void MarkColliderDirty(Collider c) => _registry.MarkColliderDirty(c);
 
-    internal void OnMotionTypeChanged(Rigidbody rb)
-    {
-        var body = rb.Body;
-        if (body is null)
-            return;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AllowedMotion = rb.IsKinematic ? MotionAxes.All : Rigidbody.ToMotionAxes(rb.Constraints);
-        body.Velocity = JVector.Zero;
-        body.AngularVelocity = JVector.Zero;
-        rb.KinematicMoving = false;
-        rb.KinematicWriteBack = false;
-    }
+    internal void MarkBodyDirty(Rigidbody rb) => _registry.MarkBodyDirty(rb);
 
-    internal void ApplyMass(Rigidbody rb)
-    {
-        var body = rb.Body;
-        if (body is null)
-            return;
-        try
-        {
-            body.SetMassInertia(rb.Mass);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            // Shapes without volume (a lone mesh, a flat box): give the body the inertia of a small ball.
-            float i = 0.1f * rb.Mass;
-            var inertia = new JSymmetricMatrix(i, 0f, 0f, i, 0f, i);
-            body.SetMassInertia(inertia, rb.Mass, false);
-        }
-    }
+    internal void MarkJointsDirty() => _registry.MarkJointsDirty();
 
-    internal void Teleport(Rigidbody rb, Vector3 position, Quaternion rotation)
-    {
-        var body = rb.Body;
-        if (body is null)
-            return;
-        body.Position = position.ToJitter();
-        body.Orientation = rotation.ToJitter();
-        rb.PreviousPosition = rb.CurrentPosition = position;
-        rb.PreviousRotation = rb.CurrentRotation = rotation;
-        rb.KinematicMoving = false;
-        WriteTransform(rb, position, rotation);
-    }
+    internal void OnTriggerFlagChanged(Collider c) => _registry.OnTriggerFlagChanged(c);
 
-    // ---- building -----------------------------------------------------------------------------------------
+    internal void OnMotionTypeChanged(Rigidbody rb) => WorldRegistry.OnMotionTypeChanged(rb);
+
+    internal void ApplyMass(Rigidbody rb) => WorldRegistry.ApplyMass(rb);
+
+    internal void Teleport(Rigidbody rb, Vector3 position, Quaternion rotation) => WorldStepper.Teleport(rb, position, rotation);
 
     /// <summary>Carries out the pending changes of bodies, colliders, triggers and joints.</summary>
-    internal void Flush()
-    {
-        if (!_dirty)
-            return;
-        for (int i = 0; i < _dirtyColliders.Count; i++)
-        {
-            var c = _dirtyColliders[i];
-            c.Dirty = false;
-            if (c.World != this)
-                continue;
-            var owner = c.FindOwnerBody();
-            if (owner is not null && owner.World != this)
-                owner = null;
-            if (owner is not null && owner == c.Owner)
-            {
-                MarkBodyDirty(owner);
-                continue;
-            }
-            DetachCollider(c);
-            if (owner is not null)
-            {
-                c.Owner = owner;
-                owner.Colliders.Add(c);
-                MarkBodyDirty(owner);
-            }
-            else
-            {
-                BuildStatic(c);
-            }
-        }
-        _dirtyColliders.Clear();
-        for (int i = 0; i < _dirtyBodies.Count; i++)
-        {
-            var rb = _dirtyBodies[i];
-            rb.ShapesDirty = false;
-            if (rb.World == this)
-                RebuildBody(rb);
-        }
-        _dirtyBodies.Clear();
-        if (_triggersDirty)
-            RebuildTriggerList();
-        if (_jointsDirty)
-            RefreshJoints();
-        _dirty = false;
-    }
+    internal void Flush() => _registry.Flush();
 
-    private void DetachCollider(Collider c)
-    {
-        if (c.Owner is { } rb)
-        {
-            rb.Colliders.Remove(c);
-            MarkBodyDirty(rb);
-            c.Owner = null;
-        }
-        else if (c.StaticBody is { } body)
-        {
-            if (body.IsValid)
-                Park(ref c.Parked, body);
-            c.StaticBody = null;
-        }
-        ForgetShapes(c);
-    }
+    internal void PrepareBody(Rigidbody rb) => _registry.PrepareBody(rb);
 
-    /// <summary>Takes the shapes of <paramref name="c"/> out of the world's books and keeps them aside for reuse.</summary>
-    private void ForgetShapes(Collider c)
-    {
-        var shapes = c.Shapes;
-        if (shapes.Count == 0)
-            return;
-        c.SpareShapes.Clear();
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            var shape = shapes[i];
-            _shapeOwners.Remove(shape.ShapeId);
-            if (shape is ColliderTriangleShape)
-                _meshShapes--;
-            c.SpareShapes.Add(shape);
-        }
-        shapes.Clear();
-        UpdateMeshFilter();
-    }
+    internal void PrepareCollider(Collider c) => _registry.PrepareCollider(c);
 
-    // ---- parking ------------------------------------------------------------------------------------------
-    // A body or static collider that is hidden keeps its Jitter2 body, emptied of shapes (so nothing touches it
-    // and no query or trigger finds it) and made static (so nothing moves it), for when it is shown again:
-    // hookable objects are hidden and shown during play, and building bodies anew would allocate each time.
+    internal void PrepareJoint() => _registry.PrepareJoint();
 
-    private void Park(ref ParkedBody spot, RigidBody body)
-    {
-        if (_disposed)
-            return;
-        RemoveShapes(body);
-        body.MotionType = MotionType.Static; // clears the velocities too
-        spot.Body = body;
-        spot.World = this;
-    }
+    internal void FillRopeLimits(Rigidbody rb, RigidBody body) => _registry.FillRopeLimits(rb, body);
 
-    /// <summary>Takes every shape off <paramref name="body"/> (one by one: clearing them at once allocates).</summary>
-    private static void RemoveShapes(RigidBody body)
-    {
-        var shapes = body.Shapes;
-        for (int i = shapes.Count - 1; i >= 0; i--)
-            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
-    }
+    internal void DiscardDetached(ref DetachedBody spot) => _registry.DiscardDetached(ref spot);
 
-    /// <summary>
-    /// Gives a body that is just waking up its Jitter2 body, parked, so that showing it for the first time later (a
-    /// hookable object hidden as its phase is built and shown when its turn comes) allocates nothing.
-    /// </summary>
-    internal void PrepareBody(Rigidbody rb)
-    {
-        if (_disposed || rb.World is not null || rb.Parked.Body is not null)
-            return;
-        var body = NewBody(JitterBodyRoom.MovingContacts);
-        body.Tag = rb;
-        body.MotionType = MotionType.Static;
-        rb.Parked.Body = body;
-        rb.Parked.World = this;
-        FillRopeLimits(rb, body);
-        // Its colliders join it when it first comes into play: the list has room for them by then.
-        _colliderScratch.Clear();
-        rb.GameObject.GetComponentsInChildren(_colliderScratch, includeInactive: true);
-        rb.Colliders.EnsureCapacity(_colliderScratch.Count);
-        _colliderScratch.Clear();
-        // The books grow while the level is built, not when its bodies first come into play.
-        _preparedBodies++;
-        _bodies.EnsureCapacity(_preparedBodies);
-        _dirtyBodies.EnsureCapacity(_preparedBodies);
-    }
+    internal Bounds ComputeBounds(Collider c) => WorldQueries.ComputeBounds(c);
 
-    /// <summary>Makes the rope rotation limits <paramref name="rb"/> asked for on its Jitter2 body <paramref name="body"/>.</summary>
-    internal void FillRopeLimits(Rigidbody rb, RigidBody body)
-    {
-        if (_disposed || rb.RopeLimitRoom <= 0)
-            return;
-        rb.RopeLimits ??= new RopeLimitSet();
-        rb.RopeLimits.Fill(_world, body, rb.RopeLimitRoom);
-    }
+    internal Vector3 ComputeClosestPoint(Collider c, Vector3 point) => WorldQueries.ComputeClosestPoint(c, point);
 
-    /// <summary>Makes room in the books for a joint that is just waking up.</summary>
-    internal void PrepareJoint()
-    {
-        if (_disposed)
-            return;
-        _preparedJoints++;
-        _joints.EnsureCapacity(_preparedJoints);
-        _ignoredBodyPairs.EnsureCapacity(_preparedJoints);
-    }
+    internal Vector3 ClosestPointOfBody(Rigidbody rb, Vector3 point) => _queries.ClosestPointOfBody(rb, point);
 
-    /// <summary>
-    /// Builds the shapes of a collider that is just waking up, for the body it will most likely join (or as a static
-    /// collider), and keeps them aside: registering it later finds them ready.
-    /// </summary>
-    internal void PrepareCollider(Collider c)
-    {
-        if (_disposed || c.World is not null || c.Shapes.Count > 0 || c.SpareShapes.Count > 0)
-            return;
-        var t = c.Transform;
-        var position = Vector3.Zero;
-        var rotation = Quaternion.Identity;
-        var owner = c.FindEnabledBody();
-        if (owner is not null)
-            PoseInBody(t, owner.Transform, out position, out rotation);
-        BuildShapesSafely(c, position, rotation, t.LossyScale);
-        for (int i = 0; i < c.Shapes.Count; i++)
-            c.SpareShapes.Add(c.Shapes[i]);
-        c.Shapes.Clear();
-        _preparedColliders++;
-        _preparedShapes += c.SpareShapes.Count;
-        _colliders.EnsureCapacity(_preparedColliders);
-        _dirtyColliders.EnsureCapacity(_preparedColliders);
-        _triggers.EnsureCapacity(_preparedColliders);
-        _shapeOwners.EnsureCapacity(_preparedShapes);
-        if (owner is null && c.SpareShapes.Count > 0 && c.Parked.Body is null)
-        {
-            var body = NewBody(JitterBodyRoom.FixedContacts);
-            body.Tag = c;
-            body.MotionType = MotionType.Static;
-            c.Parked.Body = body;
-            c.Parked.World = this;
-        }
-    }
+    internal static long PairKey(int a, int b) => WorldRegistry.PairKey(a, b);
 
-    private RigidBody NewBody(int contacts)
-    {
-        var body = _world.CreateRigidBody();
-        JitterBodyRoom.Reserve(body, contacts);
-        return body;
-    }
-
-    /// <summary>The Jitter2 body kept at <paramref name="spot"/> while its owner was hidden in this world, or null.</summary>
-    private RigidBody? TakeParked(ref ParkedBody spot)
-    {
-        var body = spot.Body;
-        var world = spot.World;
-        spot = default;
-        if (world == this && body is { IsValid: true })
-            return body;
-        world?.RemoveParked(body);
-        return null;
-    }
-
-    /// <summary>Removes the body kept at <paramref name="spot"/> (its owner is destroyed) from the world for good.</summary>
-    internal void DiscardParked(ref ParkedBody spot)
-    {
-        RemoveParked(spot.Body);
-        spot = default;
-    }
-
-    private void RemoveParked(RigidBody? body)
-    {
-        if (!_disposed && body is { IsValid: true } && body.World == _world)
-            _world.Remove(body);
-    }
-
-    private void Remember(RigidBodyShape shape, Collider c)
-    {
-        _shapeOwners[shape.ShapeId] = c;
-        if (shape is ColliderTriangleShape)
-            _meshShapes++;
-        UpdateMeshFilter();
-    }
-
-    /// <summary>Smooths contacts over the inner edges of triangle meshes, only while the world has any (it costs on every contact).</summary>
-    private void UpdateMeshFilter()
-    {
-        if (_meshShapes > 0 && _world.NarrowPhaseFilter is null)
-            _world.NarrowPhaseFilter = _edgeFilter ??= new TriangleEdgeCollisionFilter();
-        else if (_meshShapes == 0 && _world.NarrowPhaseFilter is not null)
-            _world.NarrowPhaseFilter = null;
-    }
-
-    private void BuildStatic(Collider c)
-    {
-        var t = c.Transform;
-        c.Shapes.Clear();
-        BuildShapesSafely(c, Vector3.Zero, Quaternion.Identity, t.LossyScale);
-        c.StaticVersion = t.Version;
-        c.BuiltScale = t.LossyScale;
-        c.CachedLayer = c.GameObject.Layer;
-        if (c.Shapes.Count == 0)
-            return;
-        var body = TakeParked(ref c.Parked);
-        if (body is null)
-        {
-            body = NewBody(JitterBodyRoom.FixedContacts);
-            body.Tag = c;
-            body.MotionType = MotionType.Static;
-        }
-        for (int i = 0; i < c.Shapes.Count; i++)
-        {
-            body.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
-            Remember(c.Shapes[i], c);
-        }
-        body.Position = t.Position.ToJitter();
-        body.Orientation = t.Rotation.ToJitter();
-        c.StaticBody = body;
-    }
-
-    private void RebuildBody(Rigidbody rb)
-    {
-        var body = rb.Body!;
-        for (int i = 0; i < rb.Colliders.Count; i++)
-            ForgetShapes(rb.Colliders[i]);
-        RemoveShapes(body);
-        var bt = rb.Transform;
-        rb.BuiltScale = bt.LossyScale;
-        for (int i = 0; i < rb.Colliders.Count; i++)
-        {
-            var c = rb.Colliders[i];
-            var t = c.Transform;
-            PoseInBody(t, bt, out var position, out var rotation);
-            BuildShapesSafely(c, position, rotation, t.LossyScale);
-            for (int s = 0; s < c.Shapes.Count; s++)
-            {
-                body.AddShape(c.Shapes[s], MassInertiaUpdateMode.Preserve);
-                Remember(c.Shapes[s], c);
-            }
-            c.VersionDelta = t.Version - bt.Version;
-            c.BuiltScale = t.LossyScale;
-            c.CachedLayer = c.GameObject.Layer;
-        }
-        ApplyMass(rb);
-    }
-
-    /// <summary>The pose of <paramref name="t"/> in the frame of the body on <paramref name="bodyTransform"/>.</summary>
-    private static void PoseInBody(Transform t, Transform bodyTransform, out Vector3 position, out Quaternion rotation)
-    {
-        var inverse = Quaternion.Conjugate(bodyTransform.Rotation);
-        position = Vector3.Transform(t.Position - bodyTransform.Position, inverse);
-        rotation = Quaternion.Normalize(inverse * t.Rotation);
-    }
-
-    private void BuildShapesSafely(Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        if (c.TryReuseShapes(position, rotation, scale))
-            return;
-        c.SpareShapes.Clear();
-        try
-        {
-            c.BuildShapes(position, rotation, scale, c.Shapes);
-            c.NoteBuilt(position, rotation, scale);
-        }
-        catch (Exception e)
-        {
-            c.Shapes.Clear();
-            _scene.Host.Log.Exception(e, "building the collider of " + Scene.DescribeForLog(c));
-        }
-    }
-
-    private void RebuildTriggerList()
-    {
-        _triggersDirty = false;
-        _triggers.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            if (_colliders[i].IsTrigger)
-                _triggers.Add(_colliders[i]);
-        }
-    }
-
-    private void RefreshJoints()
-    {
-        _jointsDirty = false;
-        for (int i = 0; i < _joints.Count; i++)
-        {
-            var j = _joints[i];
-            var body = FindJointBody(j);
-            var connected = j.ConnectedBody;
-            if (connected is not null && connected.World != this)
-                connected = null;
-            bool connectedMissing = j.ConnectedBody is not null && connected is null;
-            var jitterB = connected?.Body ?? _world.NullBody;
-            bool intact = j.BuiltBody is not null && !j.Dirty && j.BuiltBody == body && j.BuiltConnected == connected
-                && j.BuiltJitterA == body?.Body && j.BuiltJitterB == jitterB
-                && j.BuiltJitterA is { IsValid: true } && (connected is null || jitterB.IsValid);
-            if (intact)
-                continue;
-            TearDownJoint(j);
-            j.Dirty = false;
-            if (j.IsBroken || body?.Body is null || connectedMissing || connected == body)
-                continue;
-            j.BuiltBody = body;
-            j.BuiltConnected = connected;
-            j.BuiltJitterA = body.Body;
-            j.BuiltJitterB = jitterB;
-            j.ResolveAnchors(body, connected);
-            try
-            {
-                j.CreateConstraints(_world, body.Body, jitterB);
-            }
-            catch (Exception e)
-            {
-                _scene.Host.Log.Exception(e, "building " + Scene.DescribeForLog(j));
-                TearDownJoint(j);
-                continue;
-            }
-            if (!j.EnableCollision && connected is not null)
-            {
-                j.IgnoredPairKey = PairKey(body.Id, connected.Id);
-                _ignoredBodyPairs[j.IgnoredPairKey] = _ignoredBodyPairs.GetValueOrDefault(j.IgnoredPairKey) + 1;
-                ClearContacts(body);
-            }
-        }
-    }
-
-    private Rigidbody? FindJointBody(Joint j)
-    {
-        var components = j.GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Rigidbody rb && rb.World == this)
-                return rb;
-        }
-        return null;
-    }
-
-    private void TearDownJoint(Joint j)
-    {
-        j.RemoveConstraints(_world);
-        if (j.IgnoredPairKey != 0)
-        {
-            if (_ignoredBodyPairs.TryGetValue(j.IgnoredPairKey, out int count) && count > 1)
-                _ignoredBodyPairs[j.IgnoredPairKey] = count - 1;
-            else
-                _ignoredBodyPairs.Remove(j.IgnoredPairKey);
-            j.IgnoredPairKey = 0;
-        }
-        j.BuiltBody = null;
-        j.BuiltConnected = null;
-        j.BuiltJitterA = null;
-        j.BuiltJitterB = null;
-        j.CurrentForce = 0f;
-        j.CurrentTorque = 0f;
-    }
-
-    private static void ClearContacts(Rigidbody rb) => rb.Body?.ClearContactCache();
-
-    private static void ClearContacts(Collider c)
-    {
-        var body = c.Owner?.Body ?? c.StaticBody;
-        if (body is { IsValid: true })
-            body.ClearContactCache();
-    }
-
-    internal static long PairKey(int a, int b) =>
-        a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    private static RigidBody? JitterBodyOf(Collider c) => c.Owner?.Body ?? c.StaticBody;
-
-    /// <summary>Lets only pairs of non-trigger colliders whose layers collide reach the contact solver.</summary>
-    private sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb)
-                return true;
-            var a = sa.Collider;
-            var b = sb.Collider;
-            if (a.IsTrigger || b.IsTrigger || a.World is null || b.World is null)
-                return false;
-            if (!world._matrix.Collides(a.CachedLayer, b.CachedLayer))
-                return false;
-            if (world._ignoredBodyPairs.Count > 0 && a.Owner is { } ra && b.Owner is { } rb
-                && world._ignoredBodyPairs.ContainsKey(PairKey(ra.Id, rb.Id)))
-                return false;
-            return true;
-        }
-    }
+    /// <summary>Applies an impulse at a world point to a dynamic body (nothing for other bodies).</summary>
+    internal static void ApplyImpulseAt(RigidBody body, Vector3 impulse, Vector3 point) => WorldStepper.ApplyImpulseAt(body, impulse, point);
 }

@@ -18,7 +18,7 @@ namespace Skyhook.Engine.Physics;
 /// velocities.</para>
 /// <para>Settings made before the object is in a scene are kept and applied when it arrives.</para>
 /// </remarks>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IIndexedInWorld
 {
     private float _mass = 1f;
     private float _drag;
@@ -34,9 +34,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World;
     internal RigidBody? Body;
-    internal ParkedBody Parked;
+    internal DetachedBody Detached;
     internal RopeLimitSet? RopeLimits;
-    internal int RopeLimitRoom;
+    internal int RopeLimitCount;
     internal int WorldIndex = -1;
     internal int Id;
     internal readonly List<Collider> Colliders = new();
@@ -71,6 +71,12 @@ public sealed class Rigidbody : Component
     internal Vector3 KinematicTargetPosition;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
     internal bool KinematicWriteBack;
+
+    int IIndexedInWorld.WorldIndex
+    {
+        get => WorldIndex;
+        set => WorldIndex = value;
+    }
 
     /// <summary>True for a kinematic body: moved only by game code and tweens, never by forces or contacts.</summary>
     /// <remarks>Switching either way zeroes the velocities and drops gathered forces.</remarks>
@@ -375,11 +381,11 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void PrepareRopeLimits(int count)
     {
-        if (count <= RopeLimitRoom)
+        if (count <= RopeLimitCount)
             return;
-        RopeLimitRoom = count;
-        var world = World ?? Parked.World;
-        var body = Body ?? Parked.Body;
+        RopeLimitCount = count;
+        var world = World ?? Detached.World;
+        var body = Body ?? Detached.Body;
         if (world is not null && body is { IsValid: true })
             world.FillRopeLimits(this, body);
     }
@@ -396,7 +402,7 @@ public sealed class Rigidbody : Component
     protected internal override void OnDisable() => World?.UnregisterBody(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDestroy() => Parked.World?.DiscardParked(ref Parked);
+    protected internal override void OnDestroy() => Detached.World?.DiscardDetached(ref Detached);
 
     /// <summary>Copies the body's settings onto its Jitter2 body.</summary>
     internal void ApplySettingsTo(RigidBody body)

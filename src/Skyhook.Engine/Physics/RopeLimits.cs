@@ -57,7 +57,7 @@ internal sealed class RopeLimitPair
 /// and handed to the ropes that hold it in turn, so that hooking the body in play makes no new physics constraints.
 /// </summary>
 /// <remarks>
-/// The limits belong to one Jitter2 body: a body that is hidden keeps it (parked) and its limits with it. Limits
+/// The limits belong to one Jitter2 body: a body that is hidden keeps it (detached) and its limits with it. Limits
 /// whose body left the world are dropped. When every prepared pair is held, a new one is made.
 /// </remarks>
 internal sealed class RopeLimitSet

@@ -11,26 +11,29 @@ namespace Skyhook.Game.autoplay;
 
 /// <summary>
 /// Measures every frame (<c>--stats</c>): how long the update, the physics steps and the drawing take, and how
-/// many bytes the frame allocates; at exit it writes the percentiles and the allocation of warm frames.
+/// many bytes the frame allocates; at exit it writes the percentiles and the allocation of steady frames.
 /// </summary>
 /// <remarks>
 /// <para>A frame is cut at three marks: the start of the frame (this service's first step, after input), the end
 /// of the active scene's last physics step, the end of its late update, and the end of drawing. Physics is the
 /// first stretch, update the second (Update, routines, LateUpdate), render the third.</para>
-/// <para>A frame is warm when the scene it plays has been running for <see cref="WarmupFrames"/> frames: the frames
-/// that build a level, and the first ones after it, are counted apart. Loads are not steady play either: a frame in
-/// which a phase of the level (or the final scene at its end) comes into play for the first time — its objects are
-/// woken and built — and the frame after it (the woken objects' Start calls run then), and a frame at whose end a
-/// scene is loaded, are counted among the <see cref="loadFrames"/>. A frame that reaches stored data or writes a
-/// report (a preferences write, a database statement, a log line: the level's result, the coins, an analytics event
-/// of a phase's end) is counted among the <see cref="storageFrames"/>: writing out is not free. A frame in which a
+/// <para>Only frames after the first level has ended are measured: the first level is where the physics library
+/// and the game's pools grow to what play needs, so its frames say nothing about steady play. After that, a frame
+/// is warm when the scene it plays has been running for <see cref="WarmupFrames"/> frames: the frames that build a
+/// level, and the first ones after it, are counted apart. Loads are not steady play either: a frame in which a phase
+/// of the level (or the final scene at its end) comes into play for the first time — its objects are woken and
+/// built — and the frame after it (the woken objects' Start calls run then), and a frame at whose end a scene is
+/// loaded, are counted among the <see cref="loadFrames"/>. A frame that reaches stored data or writes a report (a
+/// preferences write, a database statement, a log line: the level's result, the coins, an analytics event of a
+/// phase's end) is counted among the <see cref="storageFrames"/>: writing out is not free. A frame in which a
 /// routine started (a tap, a hook, a phase change: starting a routine makes its iterator) is counted among the
-/// <see cref="eventFrames"/>; steady frames, in which nothing starts, are the warm ones. Times go into fixed histograms, so measuring allocates nothing.</para>
+/// <see cref="eventFrames"/>. The rest, in which nothing starts, are the steady frames. Times go into fixed
+/// histograms, so measuring allocates nothing.</para>
 /// <para>Install it after the drawing services, so that its drawing mark comes after the renderer.</para>
 /// </remarks>
 public sealed class FrameStats : IHostSystem
 {
-    /// <summary>Frames after a scene load before frames count as warm.</summary>
+    /// <summary>Frames after a scene load before frames count as steady.</summary>
     public const int WarmupFrames = 120;
 
     private const double BinMicroseconds = 5.0;
@@ -51,6 +54,7 @@ public sealed class FrameStats : IHostSystem
     private long _renderEnd;
     private long _bytesAtStart = -1;
     private bool _warm;
+    private bool _firstLevelEnded;
     private bool _reported;
     private bool _loadedLastFrame;
     private GameObject? _finalSceneSeen;
@@ -70,26 +74,29 @@ public sealed class FrameStats : IHostSystem
     /// <summary>Frames measured in all.</summary>
     public long frames { get; private set; }
 
-    /// <summary>Warm frames measured.</summary>
-    public long warmFrames { get; private set; }
+    /// <summary>Frames played before the first level had ended (the level that warms the pools), not measured.</summary>
+    public long firstLevelFrames { get; private set; }
 
-    /// <summary>Frames after the warm-up that built a phase or the final scene (or followed one), or ended with a scene load, and so were not counted as warm.</summary>
+    /// <summary>Steady frames measured: after the first level, warm, and neither load, storage nor event frames.</summary>
+    public long steadyFrames { get; private set; }
+
+    /// <summary>Frames after the first level and the warm-up that built a phase or the final scene (or followed one), or ended with a scene load, and so were not steady.</summary>
     public long loadFrames { get; private set; }
 
-    /// <summary>Frames after the warm-up, not load frames, that wrote preferences, ran database statements or wrote log lines, and so were not counted as warm.</summary>
+    /// <summary>Frames after the first level and the warm-up, not load frames, that wrote preferences, ran database statements or wrote log lines, and so were not steady.</summary>
     public long storageFrames { get; private set; }
 
-    /// <summary>Frames after the warm-up, neither load nor storage frames, in which a routine started, and so were not counted as warm.</summary>
+    /// <summary>Frames after the first level and the warm-up, neither load nor storage frames, in which a routine started, and so were not steady.</summary>
     public long eventFrames { get; private set; }
 
-    /// <summary>Warm frames that allocated anything.</summary>
-    public long allocatingWarmFrames { get; private set; }
+    /// <summary>Steady frames that allocated anything.</summary>
+    public long allocatingSteadyFrames { get; private set; }
 
-    /// <summary>Bytes allocated by all warm frames together.</summary>
-    public long warmBytes { get; private set; }
+    /// <summary>Bytes allocated by all steady frames together.</summary>
+    public long steadyBytes { get; private set; }
 
-    /// <summary>Median bytes allocated by a warm frame.</summary>
-    public long MedianWarmBytes => (long)_allocated.Percentile(0.5);
+    /// <summary>Median bytes allocated by a steady frame.</summary>
+    public long MedianSteadyBytes => (long)_allocated.Percentile(0.5);
 
     /// <summary>
     /// Puts the measuring on <paramref name="host"/> when the options ask for it (<c>--stats</c>); the report is
@@ -113,17 +120,18 @@ public sealed class FrameStats : IHostSystem
         _reported = true;
         var log = ResultWriter.Of(_host);
         var inv = CultureInfo.InvariantCulture;
-        log.Line("stats: " + frames.ToString(inv) + " frames, " + warmFrames.ToString(inv) + " warm ("
+        log.Line("stats: " + frames.ToString(inv) + " frames, " + firstLevelFrames.ToString(inv)
+            + " before level 1 ended; steady frames after level 1: " + steadyFrames.ToString(inv) + " ("
             + loadFrames.ToString(inv) + " more built a phase or the final scene, or loaded a scene; "
             + storageFrames.ToString(inv) + " wrote out stored data or log lines; "
             + eventFrames.ToString(inv) + " started a routine)");
         log.Line("stats: " + Line("update ", _update));
         log.Line("stats: " + Line("physics", _physics));
         log.Line("stats: " + Line("render ", _render));
-        double average = warmFrames == 0 ? 0 : warmBytes / (double)warmFrames;
-        log.Line("stats: allocated " + MedianWarmBytes.ToString(inv) + " B per warm frame (median), "
-            + average.ToString("0.0", inv) + " B on average; " + allocatingWarmFrames.ToString(inv) + " of "
-            + warmFrames.ToString(inv) + " warm frames allocated");
+        double average = steadyFrames == 0 ? 0 : steadyBytes / (double)steadyFrames;
+        log.Line("stats: steady frames after level 1 allocated " + MedianSteadyBytes.ToString(inv) + " B (median), "
+            + average.ToString("0.0", inv) + " B on average; " + allocatingSteadyFrames.ToString(inv) + " of "
+            + steadyFrames.ToString(inv) + " allocated");
     }
 
     void IHostSystem.BeginFrame()
@@ -132,9 +140,9 @@ public sealed class FrameStats : IHostSystem
         if (_bytesAtStart >= 0 && _warm)
         {
             long used = bytes - _bytesAtStart;
-            warmBytes += used;
+            steadyBytes += used;
             if (used > 0)
-                allocatingWarmFrames++;
+                allocatingSteadyFrames++;
             _allocated.Add(used);
         }
         var scene = _host.Scenes.Active;
@@ -147,7 +155,12 @@ public sealed class FrameStats : IHostSystem
             _loadedLastFrame = false;
         }
         _sceneFrames++;
-        _warm = _sceneFrames > WarmupFrames;
+        // The level of the active scene ended in the frame before: every frame from here on is measured.
+        if (!_firstLevelEnded && _scene?.Singleton<GameManager>() is { levelEnded: true })
+            _firstLevelEnded = true;
+        if (!_firstLevelEnded)
+            firstLevelFrames++;
+        _warm = _firstLevelEnded && _sceneFrames > WarmupFrames;
         // The objects woken last frame start in this one.
         if (_loadedLastFrame && _warm)
         {
@@ -204,7 +217,7 @@ public sealed class FrameStats : IHostSystem
         }
         if (!_warm)
             return;
-        warmFrames++;
+        steadyFrames++;
         _physics.Add(Microseconds(_physicsEnd - _frameStart) / BinMicroseconds);
         _update.Add(Microseconds(_updateEnd - _physicsEnd) / BinMicroseconds);
         _render.Add(Microseconds(_renderEnd - _updateEnd) / BinMicroseconds);

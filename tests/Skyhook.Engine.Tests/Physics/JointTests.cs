@@ -125,7 +125,7 @@ public class JointTests
 
     /// <summary>
     /// A load held by a rope from a kinematic knot, as a hook holds a person: the rope may only let it twist 30°
-    /// about y. The load has rotation limits for two ropes made ahead.
+    /// about y. The load has rotation limits prepared for two ropes.
     /// </summary>
     internal static (GameObject Load, RopeJoint Rope) HangFromKnot(PhysicsScene s)
     {

@@ -8,19 +8,6 @@ namespace Skyhook.Engine.Tests.Physics;
 public class PhysicsAllocationTests
 {
     [Fact]
-    public void TheLibrarysPools_AreFilledAhead_WithThisJitter2()
-    {
-        // Room is made in Jitter2's own pools through its internal fields; a library that moved them would only
-        // warn, so the warning is what shows the room is no longer made.
-        using var s = new PhysicsScene();
-        s.Floor();
-        s.Box("Crate", new Vector3(0, 1, 0), mass: 1f);
-        s.Run(0.5f);
-
-        Assert.DoesNotContain(s.Host.Log.Lines, l => l.Contains("physics: this Jitter2", StringComparison.Ordinal));
-    }
-
-    [Fact]
     public void HookingABodyAgain_WithItsRopeLimitsPrepared_AllocatesNothing()
     {
         using var s = new PhysicsScene();
@@ -66,6 +53,7 @@ public class PhysicsAllocationTests
         rope.MaxDistance = 2f;
         s.Scene.CreateObject("Prober").AddComponent<Prober>();
 
+        Counter.Reset();
         s.Host.RunFrames(240); // warm up: every pair, list and cache has been seen
         long before = GC.GetAllocatedBytesForCurrentThread();
         s.Host.RunFrames(100);
@@ -121,6 +109,9 @@ public class PhysicsAllocationTests
         private static int _total;
 
         public static int Total => _total;
+
+        /// <summary>Forgets the callbacks of earlier tests on this thread.</summary>
+        public static void Reset() => _total = 0;
 
         protected internal override void OnCollisionEnter(Collision collision) => _total += collision.ContactCount;
 

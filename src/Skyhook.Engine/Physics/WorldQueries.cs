@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -6,21 +7,43 @@ using Skyhook.Engine.Core;
 
 namespace Skyhook.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The ray, sphere-sweep and overlap queries of one <see cref="PhysicsWorld"/>, and the geometry of its colliders
+/// (bounds, closest points). Every query first carries out pending changes, so that it sees what game code just
+/// set up. The filters are made once, so a query allocates nothing.
+/// </summary>
+internal sealed class WorldQueries
 {
+    private readonly PhysicsWorld _owner;
+    private readonly WorldRegistry _registry;
+    private readonly World _world;
+    private readonly List<IDynamicTreeProxy> _proxies = new(64);
     private readonly List<RaycastHit> _hitScratch = new(64);
     private readonly Collider[] _oneCollider = new Collider[1];
-    private DynamicTree.RayCastFilterPre _rayPre = null!;
-    private DynamicTree.RayCastFilterPost _rayPostFirst = null!;
-    private DynamicTree.RayCastFilterPost _rayPostAll = null!;
-    private DynamicTree.SweepCastFilterPre _sweepPre = null!;
-    private DynamicTree.SweepCastFilterPost _sweepPostFirst = null!;
-    private DynamicTree.SweepCastFilterPost _sweepPostAll = null!;
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPostFirst;
+    private readonly DynamicTree.RayCastFilterPost _rayPostAll;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPostFirst;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPostAll;
     private int _queryMask;
     private bool _queryTriggers;
     private Vector3 _queryOrigin;
     private Vector3 _queryDirection;
     private float _queryMax;
+
+    public WorldQueries(PhysicsWorld owner, WorldRegistry registry, World world)
+    {
+        _owner = owner;
+        _registry = registry;
+        _world = world;
+        _rayPre = AcceptProxy;
+        _rayPostFirst = static r => r.Lambda > 0f;
+        _rayPostAll = CollectRayHit;
+        _sweepPre = AcceptProxy;
+        _sweepPostFirst = static r => r.Lambda > 0f;
+        _sweepPostAll = CollectSweepHit;
+    }
 
     /// <summary>
     /// Casts a ray and gives the nearest hit. A collider the ray starts inside is not hit (the ray finds what lies
@@ -30,10 +53,10 @@ public sealed partial class PhysicsWorld
     /// <param name="direction">Its direction (any length but zero).</param>
     /// <param name="hit">The nearest hit, when there is one.</param>
     /// <param name="maxDistance">How far the ray reaches.</param>
-    /// <param name="layerMask">The layers it can hit (<see cref="DefaultRaycastLayers"/> by default).</param>
+    /// <param name="layerMask">The layers it can hit (<see cref="PhysicsWorld.DefaultRaycastLayers"/> by default).</param>
     /// <param name="triggers">Whether triggers can be hit.</param>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        int layerMask = PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         hit = default;
         if (!BeginRay(origin, direction, maxDistance, layerMask, triggers))
@@ -57,11 +80,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>True when a ray hits anything (see <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>).</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        int layerMask = PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
     /// <summary>The nearest hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
-    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = PhysicsWorld.DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         var delta = end - start;
@@ -79,7 +102,7 @@ public sealed partial class PhysicsWorld
     /// how many were written. When there are more hits than room, the nearest ones are kept.
     /// </summary>
     public int RaycastNonAlloc(Vector3 origin, Vector3 direction, Span<RaycastHit> results,
-        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        float maxDistance = float.PositiveInfinity, int layerMask = PhysicsWorld.DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         if (results.Length == 0 || !BeginRay(origin, direction, maxDistance, layerMask, triggers))
@@ -101,7 +124,7 @@ public sealed partial class PhysicsWorld
     /// touched on the collider.
     /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
-        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        float maxDistance = float.PositiveInfinity, int layerMask = PhysicsWorld.DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         hit = default;
@@ -126,7 +149,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>True when a swept sphere meets anything (see <see cref="SphereCast(Vector3, float, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>).</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
+        int layerMask = PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore) =>
         SphereCast(origin, radius, direction, out _, maxDistance, layerMask, triggers);
 
     /// <summary>
@@ -134,7 +157,7 @@ public sealed partial class PhysicsWorld
     /// collider; returns how many were written (the nearest ones when there is not room for all).
     /// </summary>
     public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results,
-        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        float maxDistance = float.PositiveInfinity, int layerMask = PhysicsWorld.DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         if (results.Length == 0 || !(radius > 0f) || !BeginRay(origin, direction, maxDistance, layerMask, triggers))
@@ -158,7 +181,7 @@ public sealed partial class PhysicsWorld
     {
         if (results.Length == 0 || !(radius >= 0f) || !Rigidbody.IsFinite(position))
             return 0;
-        Flush();
+        _registry.Flush();
         _queryMask = layerMask;
         _queryTriggers = triggers == QueryTriggerInteraction.Collide;
         var box = new JBoundingBox((position - new Vector3(radius)).ToJitter(), (position + new Vector3(radius)).ToJitter());
@@ -189,7 +212,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>True when anything overlaps the sphere at <paramref name="position"/>.</summary>
-    public bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
+    public bool CheckSphere(Vector3 position, float radius, int layerMask = PhysicsWorld.DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         bool any = OverlapSphereNonAlloc(position, radius, _oneCollider, layerMask, triggers) > 0;
@@ -199,9 +222,9 @@ public sealed partial class PhysicsWorld
 
     // ---- collider geometry --------------------------------------------------------------------------------
 
-    internal Bounds ComputeBounds(Collider c)
+    public static Bounds ComputeBounds(Collider c)
     {
-        var body = JitterBodyOf(c);
+        var body = WorldRegistry.JitterBodyOf(c);
         if (body is null || c.Shapes.Count == 0)
             return new Bounds(c.Transform.Position, Vector3.Zero);
         var orientation = body.Orientation;
@@ -215,7 +238,7 @@ public sealed partial class PhysicsWorld
         return JitterConvert.ToBounds(box);
     }
 
-    internal Vector3 ComputeClosestPoint(Collider c, Vector3 point)
+    public static Vector3 ComputeClosestPoint(Collider c, Vector3 point)
     {
         if (c is MeshCollider { Convex: false } || c.Shapes.Count == 0)
             return point;
@@ -241,9 +264,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The point of the body's colliders closest to <paramref name="point"/> (solid ones first), or its centre without colliders.</summary>
-    internal Vector3 ClosestPointOfBody(Rigidbody rb, Vector3 point)
+    public Vector3 ClosestPointOfBody(Rigidbody rb, Vector3 point)
     {
-        Flush();
+        _registry.Flush();
         var best = rb.Position;
         float bestDistance = float.PositiveInfinity;
         for (int pass = 0; pass < 2 && float.IsPositiveInfinity(bestDistance); pass++)
@@ -267,22 +290,12 @@ public sealed partial class PhysicsWorld
 
     // ---- helpers ------------------------------------------------------------------------------------------
 
-    private void InitQueries()
-    {
-        _rayPre = AcceptProxy;
-        _rayPostFirst = static r => r.Lambda > 0f;
-        _rayPostAll = CollectRayHit;
-        _sweepPre = AcceptProxy;
-        _sweepPostFirst = static r => r.Lambda > 0f;
-        _sweepPostAll = CollectSweepHit;
-    }
-
     private bool BeginRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
         float length = direction.Length();
         if (!(length > 1e-12f) || !Rigidbody.IsFinite(origin) || !Rigidbody.IsFinite(direction) || !(maxDistance > 0f))
             return false;
-        Flush();
+        _registry.Flush();
         _queryOrigin = origin;
         _queryDirection = direction / length;
         _queryMax = maxDistance;
@@ -293,7 +306,7 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptProxy(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape { Collider: var c } || c.World != this)
+        if (proxy is not IColliderShape { Collider: var c } || c.World != _owner)
             return false;
         int layer = c.GameObject.Layer;
         return (uint)layer < 32u && (_queryMask & (1 << layer)) != 0 && (_queryTriggers || !c.IsTrigger);

@@ -1,69 +1,76 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skyhook.Engine.Core;
 
 namespace Skyhook.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Steps one <see cref="PhysicsWorld"/>: reads what game code moved into the bodies, applies gathered forces and
+/// the joints' own forces, steps Jitter2, writes the bodies' new poses back, breaks overstrained joints and has the
+/// contact callbacks sent; and, between steps, shows interpolated bodies at their blended pose.
+/// </summary>
+internal sealed class WorldStepper
 {
+    private readonly WorldRegistry _registry;
+    private readonly ContactDispatcher _contacts;
+    private readonly World _world;
     private readonly List<Joint> _brokenJoints = new();
 
-    /// <inheritdoc/>
-    void ISceneSystem.OnFixedStep(float dt) => Step(dt);
-
-    /// <inheritdoc/>
-    void ISceneSystem.OnLateUpdate() => Interpolate(_scene.Host.Clock.StepAlpha);
-
-    /// <inheritdoc/>
-    void ISceneSystem.OnSceneUnloaded()
+    public WorldStepper(WorldRegistry registry, ContactDispatcher contacts, World world)
     {
-        if (_disposed)
-            return;
-        _disposed = true;
-        for (int i = _bodies.Count - 1; i >= 0; i--)
-            UnregisterBody(_bodies[i]);
-        for (int i = _colliders.Count - 1; i >= 0; i--)
-            UnregisterCollider(_colliders[i]);
-        for (int i = _joints.Count - 1; i >= 0; i--)
-            UnregisterJoint(_joints[i]);
-        ClearEvents();
-        SpareWorlds.Of(_scene.Host).Give(_world);
+        _registry = registry;
+        _contacts = contacts;
+        _world = world;
     }
 
-    /// <summary>One physics step of <paramref name="dt"/> seconds (the scene calls it after FixedUpdate).</summary>
-    internal void Step(float dt)
+    /// <summary>One physics step of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
     {
-        if (_disposed || !(dt > 0f))
+        if (_registry.Disposed || !(dt > 0f))
             return;
-        Flush();
+        _registry.Flush();
         SyncColliders();
-        Flush();
+        _registry.Flush();
         PrepareBodies(dt);
-        for (int i = 0; i < _joints.Count; i++)
+        var joints = _registry.Joints;
+        for (int i = 0; i < joints.Count; i++)
         {
-            var j = _joints[i];
+            var j = joints[i];
             if (j.IsActive)
                 j.BeforeStep(dt);
         }
         // With no rigid body nothing can move or touch (a step of an empty Jitter2 world still costs tens of µs).
-        if (_bodies.Count > 0)
+        if (_registry.Bodies.Count > 0)
             _world.Step(dt, false);
         FinishBodies();
         CheckJoints(dt);
-        CollectTriggers();
-        CollectContacts();
-        DispatchEvents();
-        NotifyBrokenJoints();
+        _contacts.AfterStep();
+        _contacts.SendJointBreaks(_brokenJoints);
+    }
+
+    /// <summary>Puts <paramref name="rb"/> at a pose at once, without sweeping there.</summary>
+    public static void Teleport(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        var body = rb.Body;
+        if (body is null)
+            return;
+        body.Position = position.ToJitter();
+        body.Orientation = rotation.ToJitter();
+        rb.PreviousPosition = rb.CurrentPosition = position;
+        rb.PreviousRotation = rb.CurrentRotation = rotation;
+        rb.KinematicMoving = false;
+        WriteTransform(rb, position, rotation);
     }
 
     /// <summary>Shows interpolated bodies at their pose blended <paramref name="alpha"/> of the way from the previous step to the last.</summary>
-    internal void Interpolate(float alpha)
+    public void Interpolate(float alpha)
     {
         alpha = Math.Clamp(alpha, 0f, 1f);
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             // A transform that game code moved since the last step keeps that pose: the next step picks it up.
             if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.IsKinematic || rb.Transform.Version != rb.SyncedVersion)
                 continue;
@@ -76,21 +83,21 @@ public sealed partial class PhysicsWorld
     /// <summary>Notices layer changes, and colliders that game code moved, scaled or re-parented.</summary>
     private void SyncColliders()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _registry.Colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _registry.Colliders[i];
             int layer = c.GameObject.Layer;
             if (layer != c.CachedLayer)
             {
                 c.CachedLayer = layer;
-                ClearContacts(c);
+                WorldRegistry.ClearContacts(c);
             }
             var t = c.Transform;
             if (c.Owner is { } rb)
             {
                 var bt = rb.Transform;
                 if (t != bt && t.Version - bt.Version != c.VersionDelta)
-                    MarkColliderDirty(c);
+                    _registry.MarkColliderDirty(c);
                 continue;
             }
             int version = t.Version;
@@ -99,7 +106,7 @@ public sealed partial class PhysicsWorld
             c.StaticVersion = version;
             if (c.StaticBody is null || t.LossyScale != c.BuiltScale || c.FindOwnerBody() is { World: not null })
             {
-                MarkColliderDirty(c);
+                _registry.MarkColliderDirty(c);
                 continue;
             }
             c.StaticBody.Position = t.Position.ToJitter();
@@ -110,9 +117,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Reads moved transforms, move requests, gathered forces and drags into the bodies.</summary>
     private void PrepareBodies(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             var body = rb.Body!;
             if (rb.DampingStep != dt)
             {
@@ -126,7 +133,7 @@ public sealed partial class PhysicsWorld
             {
                 rb.SyncedVersion = version;
                 if (t.LossyScale != rb.BuiltScale)
-                    RebuildBody(rb);
+                    _registry.RebuildBody(rb);
             }
             if (rb.IsKinematic)
                 PrepareKinematic(rb, body, t, moved, dt);
@@ -210,9 +217,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Stops kinematic sweeps and writes the new poses of dynamic bodies to their transforms.</summary>
     private void FinishBodies()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _registry.Bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _registry.Bodies[i];
             var body = rb.Body!;
             if (rb.IsKinematic)
             {
@@ -250,9 +257,9 @@ public sealed partial class PhysicsWorld
         for (int pass = 0; pass < 4; pass++)
         {
             bool rewrote = false;
-            for (int i = 0; i < _bodies.Count; i++)
+            for (int i = 0; i < _registry.Bodies.Count; i++)
             {
-                var rb = _bodies[i];
+                var rb = _registry.Bodies[i];
                 if (rb.IsKinematic || rb.Transform.Version == rb.SyncedVersion)
                     continue;
                 rb.Transform.SetPositionAndRotation(rb.CurrentPosition, rb.CurrentRotation);
@@ -264,7 +271,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void WriteTransform(Rigidbody rb, Vector3 position, Quaternion rotation)
+    public static void WriteTransform(Rigidbody rb, Vector3 position, Quaternion rotation)
     {
         var t = rb.Transform;
         if (t.Version == rb.SyncedVersion && position == rb.LastWrittenPosition && rotation == rb.LastWrittenRotation)
@@ -277,16 +284,16 @@ public sealed partial class PhysicsWorld
 
     private void CheckJoints(float dt)
     {
-        for (int i = 0; i < _joints.Count; i++)
+        for (int i = 0; i < _registry.Joints.Count; i++)
         {
-            var j = _joints[i];
+            var j = _registry.Joints[i];
             if (!j.IsActive)
                 continue;
             j.MeasureAfterStep(dt);
             if (j.CurrentForce > j.BreakForce || j.CurrentTorque > j.BreakTorque)
             {
                 float force = j.CurrentForce;
-                TearDownJoint(j);
+                _registry.TearDownJoint(j);
                 j.CurrentForce = force;
                 j.IsBroken = true;
                 _brokenJoints.Add(j);
@@ -294,35 +301,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void NotifyBrokenJoints()
-    {
-        for (int i = 0; i < _brokenJoints.Count; i++)
-        {
-            var j = _brokenJoints[i];
-            if (j.IsDestroyed)
-                continue;
-            var components = j.GameObject.Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                if (components[c] is IJointBreakListener listener && !components[c].IsDestroyed)
-                {
-                    try
-                    {
-                        listener.OnJointBreak(j, j.CurrentForce);
-                    }
-                    catch (Exception e)
-                    {
-                        _scene.Host.Log.Exception(e, Scene.DescribeForLog(components[c]) + ".OnJointBreak");
-                    }
-                }
-            }
-            GameObject.Destroy(j);
-        }
-        _brokenJoints.Clear();
-    }
-
     /// <summary>Applies an impulse at a world point to a dynamic body (nothing for other bodies).</summary>
-    internal static void ApplyImpulseAt(RigidBody body, Vector3 impulse, Vector3 point)
+    public static void ApplyImpulseAt(RigidBody body, Vector3 impulse, Vector3 point)
     {
         if (body.MotionType != MotionType.Dynamic)
             return;

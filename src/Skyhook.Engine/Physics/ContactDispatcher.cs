@@ -1,17 +1,33 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Skyhook.Engine.Core;
 
 namespace Skyhook.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Finds the trigger overlaps and solid contacts of each step and sends their enter, stay and exit callbacks (and
+/// the breaks of joints) to the components of the objects involved; a callback that throws is logged and the rest
+/// are still sent.
+/// </summary>
+internal sealed class ContactDispatcher
 {
-    // Room for the pairs of a busy level from the start, so that the books do not grow during play.
+    // Capacity for the pairs of a busy level from the start, so that the tables do not grow during play.
     private const int PairCapacity = 256;
 
+    private static readonly string[] CallbackNames =
+    [
+        ".OnTriggerEnter", ".OnTriggerStay", ".OnTriggerExit",
+        ".OnCollisionEnter", ".OnCollisionStay", ".OnCollisionExit",
+        ".OnJointBreak",
+    ];
+
+    private readonly PhysicsWorld _owner;
+    private readonly WorldRegistry _registry;
+    private readonly World _world;
+    private readonly Scene _scene;
     private readonly Collision _collision = new();
     private readonly List<IDynamicTreeProxy> _proxies = new(64);
     private List<TriggerPair> _triggersNow = new(PairCapacity);
@@ -23,6 +39,14 @@ public sealed partial class PhysicsWorld
     private HashSet<long> _contactKeysNow = new(PairCapacity);
     private HashSet<long> _contactKeysBefore = new(PairCapacity);
 
+    public ContactDispatcher(PhysicsWorld owner, WorldRegistry registry, World world, Scene scene)
+    {
+        _owner = owner;
+        _registry = registry;
+        _world = world;
+        _scene = scene;
+    }
+
     private enum Phase
     {
         Enter,
@@ -30,7 +54,20 @@ public sealed partial class PhysicsWorld
         Exit,
     }
 
-    private void ClearEvents()
+    // The callbacks in the order of CallbackNames: the three trigger phases, the three collision phases, a joint break.
+    private enum Callback
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+        CollisionStay,
+        CollisionExit,
+        JointBreak,
+    }
+
+    /// <summary>Forgets every pair (the scene is unloaded): no exits are sent.</summary>
+    public void Clear()
     {
         _triggersNow.Clear();
         _triggersBefore.Clear();
@@ -42,16 +79,45 @@ public sealed partial class PhysicsWorld
         _contactKeysBefore.Clear();
     }
 
+    /// <summary>Finds this step's overlaps and contacts and sends their callbacks.</summary>
+    public void AfterStep()
+    {
+        CollectTriggers();
+        CollectContacts();
+        DispatchEvents();
+    }
+
+    /// <summary>Tells the joint-break listeners on the object of each broken joint, and destroys the joint.</summary>
+    public void SendJointBreaks(List<Joint> broken)
+    {
+        for (int i = 0; i < broken.Count; i++)
+        {
+            var j = broken[i];
+            if (j.IsDestroyed)
+                continue;
+            var components = j.GameObject.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is IJointBreakListener && !components[c].IsDestroyed)
+                    Call(components[c], Callback.JointBreak, null, j);
+            }
+            GameObject.Destroy(j);
+        }
+        broken.Clear();
+    }
+
     /// <summary>Our own overlap pass: Jitter2 has no triggers, and never tests kinematic or static pairs.</summary>
     private void CollectTriggers()
     {
         _triggersNow.Clear();
         _triggerKeysNow.Clear();
         var tree = _world.DynamicTree;
-        for (int t = 0; t < _triggers.Count; t++)
+        var triggers = _registry.Triggers;
+        var matrix = _owner.Matrix;
+        for (int t = 0; t < triggers.Count; t++)
         {
-            var trigger = _triggers[t];
-            if (trigger.World != this || !trigger.IsTrigger)
+            var trigger = triggers[t];
+            if (trigger.World != _owner || !trigger.IsTrigger)
                 continue;
             for (int s = 0; s < trigger.Shapes.Count; s++)
             {
@@ -64,15 +130,15 @@ public sealed partial class PhysicsWorld
                 tree.Query(ref sink, in box);
                 for (int p = 0; p < _proxies.Count; p++)
                 {
-                    if (_proxies[p] is not IColliderShape { Collider: var other } || other == trigger || other.World != this)
+                    if (_proxies[p] is not IColliderShape { Collider: var other } || other == trigger || other.World != _owner)
                         continue;
                     if (trigger.Owner is null && other.Owner is null)
                         continue; // two static colliders never meet
                     if (trigger.Owner is not null && trigger.Owner == other.Owner)
                         continue; // parts of one body
-                    if (!_matrix.Collides(trigger.CachedLayer, other.CachedLayer))
+                    if (!matrix.Collides(trigger.CachedLayer, other.CachedLayer))
                         continue;
-                    long key = PairKey(trigger.Id, other.Id);
+                    long key = WorldRegistry.PairKey(trigger.Id, other.Id);
                     if (_triggerKeysNow.Contains(key))
                         continue;
                     var otherShape = (RigidBodyShape)_proxies[p];
@@ -109,18 +175,18 @@ public sealed partial class PhysicsWorld
     {
         if ((cd.UsageMask & ContactData.MaskContactAll) == 0)
             return;
-        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2))
+        if (!_registry.TryGetCollider(cd.Key.Key1, out var c1) || !_registry.TryGetCollider(cd.Key.Key2, out var c2))
             return;
-        if (c1 == c2 || c1.World != this || c2.World != this || c1.IsTrigger || c2.IsTrigger)
+        if (c1 == c2 || c1.World != _owner || c2.World != _owner || c1.IsTrigger || c2.IsTrigger)
             return;
         if (!ListensToCollisions(c1) && !ListensToCollisions(c2))
             return; // nobody would hear of this pair
-        long key = PairKey(c1.Id, c2.Id);
+        long key = WorldRegistry.PairKey(c1.Id, c2.Id);
         if (!_contactKeysNow.Add(key))
             return; // another triangle of the same mesh: one contact per pair of colliders
         var a = c1.Id < c2.Id ? c1 : c2;
         var b = a == c1 ? c2 : c1;
-        var bodyA = JitterBodyOf(a);
+        var bodyA = WorldRegistry.JitterBodyOf(a);
         // Jitter2's normal pushes the second body away from the first.
         bool aIsFirst = bodyA is not null && bodyA.Handle.Equals(cd.Body1);
         ref var b1 = ref cd.Body1.Data;
@@ -205,25 +271,12 @@ public sealed partial class PhysicsWorld
     {
         if (!receiver.ActiveInHierarchy || receiver.IsDestroyed || receiver.Components.Count == 0)
             return;
+        var callback = Callback.TriggerEnter + (int)phase;
         var components = receiver.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            var c = components[i];
-            if (c.IsDestroyed)
-                continue;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: c.OnTriggerEnter(other); break;
-                    case Phase.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                _scene.Host.Log.Exception(e, Scene.DescribeForLog(c) + ".OnTrigger" + phase);
-            }
+            if (!components[i].IsDestroyed)
+                Call(components[i], callback, other, null);
         }
     }
 
@@ -265,36 +318,39 @@ public sealed partial class PhysicsWorld
 
     private void SendCollisionTo(GameObject receiver, Phase phase)
     {
+        var callback = Callback.CollisionEnter + (int)phase;
         var components = receiver.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            var c = components[i];
-            if (c.IsDestroyed)
-                continue;
-            try
+            if (!components[i].IsDestroyed)
+                Call(components[i], callback, null, null);
+        }
+    }
+
+    /// <summary>Calls one callback on <paramref name="c"/>; an exception it throws is logged with the component's path.</summary>
+    private void Call(Component c, Callback callback, Collider? other, Joint? joint)
+    {
+        try
+        {
+            switch (callback)
             {
-                switch (phase)
-                {
-                    case Phase.Enter: c.OnCollisionEnter(_collision); break;
-                    case Phase.Stay: c.OnCollisionStay(_collision); break;
-                    default: c.OnCollisionExit(_collision); break;
-                }
+                case Callback.TriggerEnter: c.OnTriggerEnter(other!); break;
+                case Callback.TriggerStay: c.OnTriggerStay(other!); break;
+                case Callback.TriggerExit: c.OnTriggerExit(other!); break;
+                case Callback.CollisionEnter: c.OnCollisionEnter(_collision); break;
+                case Callback.CollisionStay: c.OnCollisionStay(_collision); break;
+                case Callback.CollisionExit: c.OnCollisionExit(_collision); break;
+                default: ((IJointBreakListener)c).OnJointBreak(joint!, joint!.CurrentForce); break;
             }
-            catch (Exception e)
-            {
-                _scene.Host.Log.Exception(e, Scene.DescribeForLog(c) + ".OnCollision" + phase);
-            }
+        }
+        catch (Exception e)
+        {
+            _scene.Host.Log.Exception(e, Scene.DescribeForLog(c) + CallbackNames[(int)callback]);
         }
     }
 
     /// <summary>The velocity the collider's body went into the step with (the impact velocity of a new contact).</summary>
     private static Vector3 VelocityOf(Collider c) => c.Owner is { Body: not null } rb ? rb.VelocityBeforeStep : Vector3.Zero;
-
-    /// <summary>Collects tree proxies without allocating.</summary>
-    private readonly struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
-    {
-        public void Add(in IDynamicTreeProxy item) => list.Add(item);
-    }
 
     private readonly record struct TriggerPair(Collider A, Collider B, long Key, Rigidbody? OwnerA, Rigidbody? OwnerB);
 
