@@ -87,12 +87,24 @@ public static class SkyhookGame
     }
 
     /// <summary>Registers the game's services and scenes on <paramref name="host"/> (drawing is installed by the caller).</summary>
-    public static void Install(GameHost host, LaunchOptions options)
+    /// <param name="host">The host to equip.</param>
+    /// <param name="options">How the run was asked for.</param>
+    /// <param name="seams">What a test or benchmark host replaces; the program passes none.</param>
+    public static void Install(GameHost host, LaunchOptions options, GameSeams? seams = null)
     {
+        seams ??= GameSeams.None;
         host.AddService(options);
-        string dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
-        host.AddService(new Preferences(Path.Combine(dataDir, PreferencesFile), host.Log));
+        if (seams.Preferences is { } preferences)
+        {
+            host.AddService(preferences);
+        }
+        else
+        {
+            string dataDir = options.ResolveDataDir();
+            Directory.CreateDirectory(dataDir);
+            host.AddService(new Preferences(Path.Combine(dataDir, PreferencesFile), host.Log));
+        }
+        TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
         host.AddService(new TemplateLibrary(ContentFolder()));
         host.AddSceneSystem(PhysicsWorld.Install);
         host.AddSceneSystem(static scene => PhysicsWorld.Of(scene).Gravity = new Vector3(0f, WorldGravity, 0f));
@@ -102,9 +114,12 @@ public static class SkyhookGame
         host.Scenes.Register(LoadingScene, "Loading", LoadingSceneBuilder.Build);
         if (options.Phase is { } phase)
             host.Scenes.Register(GameScene, "Game", scene => PhaseViewer.Build(scene, phase));
-        else
+        else if (seams.ShippedGameScene)
             host.Scenes.Register(GameScene, "Game", GameSceneBuilder.Build);
-        PAXMgr.Install(host);
+        else
+            host.Scenes.Register(GameScene, "Game", scene => GameSceneBuilder.Build(scene, seams.Configure));
+        if (seams.Publisher)
+            PAXMgr.Install(host);
         if (options.Phase is null)
         {
             LevelRunReporter.Install(host, options);

@@ -52,6 +52,48 @@ public class CharacterTests
         Assert.True(walker.Transform.Position.X < furthest);
     }
 
+    /// <summary>
+    /// Two shipped people walking towards each other: each one's side cast finds the other, and they stop face to face
+    /// to talk instead of turning away as from a wall.
+    /// </summary>
+    [Fact]
+    public void TwoShippedPeopleWhoMeet_StopAndTalk()
+    {
+        Engine.Core.Templates.TemplateLibrary.RegisterAssembly(typeof(CharAnimationRoutine).Assembly);
+        var library = new Engine.Core.Templates.TemplateLibrary(Flow.GameSceneTests.ContentFolder());
+        GameObject Shipped(string template, string name)
+        {
+            var go = library.InstantiateDetached(template);
+            go.Name = name;
+            go.GetComponent<CharAnimationRoutine>()!.timeBetweenActions = 100f;
+            return go;
+        }
+        using var field = new PlayField(phase =>
+        {
+            PlayField.Put(phase, Shipped("Bystander", "left"), new Vector3(-0.9f, 0f, 0f));
+            PlayField.Put(phase, Shipped("Bystander", "right"), new Vector3(0.9f, 0f, 0f));
+        });
+        var left = field.Get<CharAnimationRoutine>("left");
+        var right = field.Get<CharAnimationRoutine>("right");
+        field.Start();
+        left.Walk(1);
+        right.Walk(-1);
+        bool turned = false;
+        field.RunUntil(
+            () =>
+            {
+                turned |= (left.isWalking && left.movingDirection < 0) || (right.isWalking && right.movingDirection > 0);
+                return left.isTalking && right.isTalking;
+            },
+            4f,
+            "the two met and talked");
+
+        Assert.False(turned, "one of them turned away before talking");
+        Assert.True(left.Transform.Position.X < right.Transform.Position.X);
+        Assert.Equal(1, left.movingDirection);
+        Assert.Equal(-1, right.movingDirection);
+    }
+
     [Fact]
     public void ACharacterUnderAFallingCrateDiesAndTheLevelIsLost()
     {
@@ -123,10 +165,10 @@ public class CharacterTests
         person.SetHooked();
         var hook = new FakeHook(hookable);
         Assert.False(hook.Stick());
-        person.rb!.Velocity = new Vector3(0f, 3f, 0f);
+        person.rb!.Velocity = new Vector3(0f, 1f, 0f);
         field.RunSeconds(0.2f);
         hook.BreakHook();
-        field.RunUntil(() => person.hasBeenSaved, 3f, "the person landed");
+        field.RunUntil(() => person.hasBeenSaved, 4f, "the person landed");
         Assert.True(hookable.isSaved);
         Assert.Equal(1, field.Session.securedObjects);
     }

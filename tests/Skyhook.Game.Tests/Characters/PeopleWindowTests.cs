@@ -44,7 +44,8 @@ public sealed class PeopleWindowTests : IDisposable
     [WindowFact]
     public void Two_people_standing_and_one_hanging_from_a_web_are_drawn_where_they_are()
     {
-        using var host = TestScenes.OpenWindow("People", Populate, out var input);
+        using var game = TestScenes.OpenWindow("People", Populate, out var input);
+        var host = game.Desktop;
         TestScenes.RunFrames(host, 30);
 
         var scene = host.Scenes.Active!;

@@ -26,7 +26,8 @@ public class WindowShotTests
             : Path.Combine(Path.GetTempPath(), "skyhook-hook-shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
 
-        using var host = TestScenes.OpenWindow("HookShots", Populate, out var input);
+        using var game = TestScenes.OpenWindow("HookShots", Populate, out var input);
+        var host = game.Desktop;
         TestScenes.RunFrames(host, 3);
 
         var scene = host.Scenes.Active!;

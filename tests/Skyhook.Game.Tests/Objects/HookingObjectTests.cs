@@ -145,7 +145,8 @@ public class HookingObjectTests
         var c2 = field.Get<HookingObject>("c2");
         var c3 = field.Get<HookingObject>("c3");
         field.Start();
-        field.RunUntil(() => c1.savedByFloor, 3f, "c1 on the floor");
+        // Four metres under the game's light pull, at its time scale.
+        field.RunUntil(() => c1.savedByFloor, 6f, "c1 on the floor");
         // Let it bounce and settle; c2 falls meanwhile but stays clear of the floor for a moment.
         field.RunSeconds(0.3f);
         Assert.True(c1.isSaved);

@@ -26,7 +26,6 @@ internal sealed class PlayField : IDisposable
             composition = "T,U";
         }
         Flow = new FlowScene([composition, "T"], prefabs, TestPhases.StandardConnectors, start: false);
-        Flow.Host.AddSceneSystem(PhysicsWorld.Install);
         Flow.Load();
         var cam = Flow.Host.Scenes.Active!.FindObjectOfType<FollowCamera>()!;
         cam.Enabled = false;

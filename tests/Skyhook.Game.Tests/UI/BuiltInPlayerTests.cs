@@ -41,7 +41,6 @@ public sealed class BuiltInPlayerTests
             new() { composition = "Win", isNightLevel = "0", completionReward = 30 },
         };
         using var run = new GameRun(levels, loadingScreen: true, phases: Phases, options: options);
-        LevelRunReporter.Install(run.Host, options);
         run.RunUntil(() => run.Host.QuitRequested, 240f, "the run ends");
 
         var lines = run.Log.Lines.Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" in ", StringComparison.Ordinal)]).ToList();
@@ -61,7 +60,6 @@ public sealed class BuiltInPlayerTests
         var options = new LaunchOptions { Headless = true, Levels = 1 };
         var levels = new List<Level> { new() { composition = "Win", isNightLevel = "0", completionReward = 30 } };
         using var run = new GameRun(levels, loadingScreen: true, phases: Phases, options: options);
-        LevelRunReporter.Install(run.Host, options);
         run.RunUntil(() => run.Host.QuitRequested, 240f, "the run ends");
 
         string line = Assert.Single(run.Log.Lines, l => l.StartsWith("level ", StringComparison.Ordinal));
