@@ -5,6 +5,7 @@ using Skyhook.Engine.Input;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Storage;
+using Skyhook.Game.characters;
 using Skyhook.Game.Launch;
 
 namespace Skyhook.Game.Tests;
@@ -77,15 +78,30 @@ internal sealed class ShippedGame : IDisposable
 
     /// <summary>
     /// A copy of the shipped template <paramref name="template"/> named <paramref name="name"/>, not yet in a scene,
-    /// from the templates of the host whose frame is running (a phase being built) or was made last.
+    /// from <paramref name="from"/> or else the templates of the host whose frame is running (a phase being built) or
+    /// was made last.
     /// </summary>
-    public static GameObject Make(string template, string? name = null)
+    public static GameObject Make(string template, string? name = null, TemplateLibrary? from = null)
     {
-        var library = GameHost.Current?.GetService<TemplateLibrary>()
+        var library = from ?? GameHost.Current?.GetService<TemplateLibrary>()
             ?? throw new InvalidOperationException("no shipped game is running on this thread");
         var go = library.InstantiateDetached(template);
         if (name is not null)
             go.Name = name;
+        return go;
+    }
+
+    /// <summary>
+    /// A shipped person: one of the phase's objectives ("Person") or a bystander ("Bystander"), in the template's
+    /// look unless <paramref name="look"/> names another; one who is not smart stands where put until something
+    /// moves them.
+    /// </summary>
+    public static GameObject Person(string name, bool objective = true, bool smart = true, string? look = null, TemplateLibrary? from = null)
+    {
+        var go = Make(objective ? "Person" : "Bystander", name, from);
+        go.GetComponent<CharAnimationRoutine>()!.isSmartCharacter = smart;
+        if (look is not null)
+            go.GetComponent<CharacterFigure>()!.lookName = look;
         return go;
     }
 

@@ -18,8 +18,7 @@ public class CharacterAllocationTests
         using var field = new PlayField(phase =>
         {
             PlayField.Block(phase, "Pillar", new Vector3(-2.1f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 1f));
-            var crate = ItemPrefabs.Build("Crate");
-            crate.Name = "crate";
+            var crate = ShippedGame.Make("Item_Crate", "crate");
             PlayField.Put(phase, crate, new Vector3(-2.1f, 2f, 0f));
             PlayField.Put(phase, Person("p1", objective: true), new Vector3(-1.2f, 0f, 0f));
             PlayField.Put(phase, Person("p2", objective: false), new Vector3(0.2f, 0f, 0f));
@@ -75,7 +74,7 @@ public class CharacterAllocationTests
 
     private static GameObject Person(string name, bool objective)
     {
-        var go = CharacterPrefabs.Build(name, "Office", objective, smart: true);
+        var go = ShippedGame.Person(name, objective);
         var mind = go.GetComponent<CharAnimationRoutine>()!;
         // Decide often and mostly walk, so that the people keep turning and meeting.
         mind.timeBetweenActions = 1.5f;

@@ -21,7 +21,7 @@ public class CharacterTests
 
     private static GameObject Person(string name, bool objective, bool smart, Action<CharAnimationRoutine>? setup = null)
     {
-        var go = CharacterPrefabs.Build(name, "Office", objective, smart);
+        var go = ShippedGame.Person(name, objective, smart);
         setup?.Invoke(go.GetComponent<CharAnimationRoutine>()!);
         return go;
     }
@@ -59,19 +59,10 @@ public class CharacterTests
     [Fact]
     public void TwoShippedPeopleWhoMeet_StopAndTalk()
     {
-        Engine.Core.Templates.TemplateLibrary.RegisterAssembly(typeof(CharAnimationRoutine).Assembly);
-        var library = new Engine.Core.Templates.TemplateLibrary(Flow.GameSceneTests.ContentFolder());
-        GameObject Shipped(string template, string name)
-        {
-            var go = library.InstantiateDetached(template);
-            go.Name = name;
-            go.GetComponent<CharAnimationRoutine>()!.timeBetweenActions = 100f;
-            return go;
-        }
         using var field = new PlayField(phase =>
         {
-            PlayField.Put(phase, Shipped("Bystander", "left"), new Vector3(-0.9f, 0f, 0f));
-            PlayField.Put(phase, Shipped("Bystander", "right"), new Vector3(0.9f, 0f, 0f));
+            PlayField.Put(phase, Person("left", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(-0.9f, 0f, 0f));
+            PlayField.Put(phase, Person("right", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(0.9f, 0f, 0f));
         });
         var left = field.Get<CharAnimationRoutine>("left");
         var right = field.Get<CharAnimationRoutine>("right");
@@ -99,7 +90,7 @@ public class CharacterTests
     {
         using var field = new PlayField(phase =>
         {
-            PlayField.Put(phase, ItemPrefabs.Build("Crate"), new Vector3(0f, 3f, 0f));
+            PlayField.Put(phase, ShippedGame.Make("Item_Crate"), new Vector3(0f, 3f, 0f));
             PlayField.Put(phase, Person("victim", objective: false, smart: false), new Vector3(0f, 0f, 0f));
         });
         var victim = field.Get<CharacterBehaviour>("victim");
@@ -115,7 +106,7 @@ public class CharacterTests
     {
         using var field = new PlayField(phase =>
         {
-            PlayField.Put(phase, ItemPrefabs.Build("Crate"), new Vector3(0f, 3f, 0f));
+            PlayField.Put(phase, ShippedGame.Make("Item_Crate"), new Vector3(0f, 3f, 0f));
             PlayField.Put(phase, Person("bystander", objective: false, smart: false), new Vector3(0f, 0f, 0f));
         });
         var bystander = field.Get<CharacterBehaviour>("bystander");

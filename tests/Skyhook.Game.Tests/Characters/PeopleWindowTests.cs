@@ -130,10 +130,10 @@ public sealed class PeopleWindowTests : IDisposable
         var phase = new GameObject("P_People");
         var view = phase.AddComponent<LevelView>();
         PlayField.Block(phase.Transform, "Ground", new Vector3(0f, -0.25f, 0f), new Vector3(7f, 0.5f, 2f));
-        PlayField.Put(phase.Transform, CharacterPrefabs.Build("Office worker", "Office", objective: true, smart: false), new Vector3(-1.5f, 0f, 0f));
-        PlayField.Put(phase.Transform, CharacterPrefabs.Build("Tourist", "Tourist", objective: true, smart: false), new Vector3(-0.3f, 0f, 0f));
+        PlayField.Put(phase.Transform, ShippedGame.Person("Office worker", smart: false, look: "Office", from: packs), new Vector3(-1.5f, 0f, 0f));
+        PlayField.Put(phase.Transform, ShippedGame.Person("Tourist", smart: false, look: "Tourist", from: packs), new Vector3(-0.3f, 0f, 0f));
         // The third waits in the air, held still, until a hook catches them (as a falling person does).
-        var jogger = PlayField.Put(phase.Transform, CharacterPrefabs.Build("Jogger", "Jogger", objective: true, smart: false), new Vector3(1.2f, 2.8f, 0f));
+        var jogger = PlayField.Put(phase.Transform, ShippedGame.Person("Jogger", smart: false, look: "Jogger", from: packs), new Vector3(1.2f, 2.8f, 0f));
         jogger.GetComponent<Rigidbody>()!.IsKinematic = true;
         scene.Add(phase);
 

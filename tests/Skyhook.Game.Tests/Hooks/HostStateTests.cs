@@ -3,7 +3,6 @@ using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
-using Skyhook.Game.characters;
 using Skyhook.Game.hooks;
 using Skyhook.Game.objects;
 
@@ -123,7 +122,7 @@ public class HostStateTests
 
     private static Rigidbody Person(HookScene s)
     {
-        var go = CharacterPrefabs.Build("person", "Office", objective: false, smart: false);
+        var go = ShippedGame.Person("person", objective: false, smart: false, from: s.Packs);
         go.Transform.Position = new Vector3(0f, -2f, 0f);
         s.Scene.Add(go);
         return go.GetComponent<Rigidbody>()!;

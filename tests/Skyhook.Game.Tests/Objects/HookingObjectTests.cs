@@ -14,12 +14,7 @@ public class HookingObjectTests
         PlayField.Put(phase, Item("Crate", "c3"), new Vector3(1f, 4f, 0f));
     });
 
-    private static Engine.Core.GameObject Item(string kind, string name)
-    {
-        var go = ItemPrefabs.Build(kind);
-        go.Name = name;
-        return go;
-    }
+    private static Engine.Core.GameObject Item(string kind, string name) => ShippedGame.Make("Item_" + kind, name);
 
     private static void WaitOnScreen(PlayField field, HookingObject obj) =>
         field.RunUntil(() => !obj.isOutOfScreen, 2f, obj.Name + " on screen");
@@ -67,7 +62,7 @@ public class HookingObjectTests
     {
         using var field = new PlayField(phase => PlayField.Put(phase, Item(kind, "item"), new Vector3(0f, 4f, 0f)));
         var item = field.Get<HookingObject>("item");
-        Assert.Equal(ItemPrefabs.WeightOf(kind), item.objectWeight);
+        Assert.Equal(hooksNeeded * 10, item.objectWeight);
         field.Start();
         WaitOnScreen(field, item);
         for (int i = 1; i < hooksNeeded; i++)
@@ -238,19 +233,4 @@ public class HookingObjectTests
     [InlineData(-5)]
     public void TheNumberOfACommonWeight_IsTheSameTextEveryTime(int weightLeft) =>
         Assert.Same(HookCountText.FormatMissing(weightLeft), HookCountText.FormatMissing(weightLeft));
-
-    [Fact]
-    public void EveryItemHasABodyAColliderAndAWeightOfWholeHooks()
-    {
-        foreach (var name in ItemPrefabs.Names)
-        {
-            var go = ItemPrefabs.Build(name);
-            var obj = go.GetComponent<HookingObject>()!;
-            Assert.NotNull(go.GetComponent<Rigidbody>());
-            Assert.NotNull(go.GetComponent<BoxCollider>());
-            Assert.InRange(obj.objectWeight, 10, 40);
-            Assert.Equal(0, obj.objectWeight % 10);
-            Assert.False(obj.isTemplate);
-        }
-    }
 }

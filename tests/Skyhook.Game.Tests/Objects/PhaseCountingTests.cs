@@ -9,12 +9,7 @@ public class PhaseCountingTests
 {
     public static TheoryData<string> LateChanges => new() { "saved", "unsafe" };
 
-    private static GameObject Crate(string name)
-    {
-        var go = ItemPrefabs.Build("Crate");
-        go.Name = name;
-        return go;
-    }
+    private static GameObject Crate(string name) => ShippedGame.Make("Item_Crate", name);
 
     /// <summary>
     /// Phase 0 holds two crates; the first is hooked, then the phase ends early. In phase 1 (two crates as well) the
