@@ -30,12 +30,12 @@ public sealed class FixtureGravityTests
             }
             case "one-phase level":
             {
-                var f = new Objects.PlayField(_ => { });
+                var f = new Objects.OnePhaseLevel(_ => { });
                 return (f, f.Flow.Host.Scenes.Active!, f.Flow.Host.RunFrames);
             }
             case "built-in player's field":
             {
-                var f = new Autoplay.PlayField();
+                var f = new Autoplay.BuiltInPlayerField();
                 return (f, f.Scene, f.Host.RunFrames);
             }
             case "flow scene":
@@ -45,7 +45,7 @@ public sealed class FixtureGravityTests
             }
             default:
             {
-                var r = new UI.GameRun();
+                var r = new UI.GameSceneRun();
                 return (r, r.Host.Scenes.Active!, r.Host.RunFrames);
             }
         }

@@ -15,7 +15,7 @@ public sealed class FrameStatsTests
     [Fact]
     public void ARun_IsReportedAtExit_WithOrderedPercentiles_AndItsWarmFrames()
     {
-        var run = new GameRun(new LaunchOptions { Autoplay = true, Levels = 1, Seed = 1, SeedGiven = true, Stats = true });
+        var run = new ProgramRun(new LaunchOptions { Autoplay = true, Levels = 1, Seed = 1, SeedGiven = true, Stats = true });
         run.RunToEnd(60 * 60 * 4);
         var stats = run.Stats!;
         run.Dispose();
@@ -42,7 +42,7 @@ public sealed class FrameStatsTests
     [Fact]
     public void WithoutTheOption_NothingIsMeasured()
     {
-        using var run = new GameRun(new LaunchOptions { Levels = 1, MaxLevelSeconds = 1f });
+        using var run = new ProgramRun(new LaunchOptions { Levels = 1, MaxLevelSeconds = 1f });
 
         Assert.Null(run.Stats);
         run.RunToEnd(60 * 10);
@@ -52,7 +52,7 @@ public sealed class FrameStatsTests
     [Fact]
     public void BuildingAPhaseOrTheFinalScene_ALoad_OrWritingOut_AreNotCountedAsWarmFrames()
     {
-        using var field = new PlayField();
+        using var field = new BuiltInPlayerField();
         string folder = Directory.CreateTempSubdirectory("skyhook-stats-").FullName;
         try
         {

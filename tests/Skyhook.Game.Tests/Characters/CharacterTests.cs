@@ -29,10 +29,10 @@ public class CharacterTests
     [Fact]
     public void ACharacterWalkingTowardsAWallTurnsBeforeIt()
     {
-        using var field = new PlayField(phase =>
+        using var field = new OnePhaseLevel(phase =>
         {
-            PlayField.Block(phase, "Wall", new Vector3(1f, 0.75f, 0f), new Vector3(0.2f, 1.5f, 1f), Tags.Untagged, "Default");
-            PlayField.Put(phase, Person("walker", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(0.2f, 0f, 0f));
+            OnePhaseLevel.Block(phase, "Wall", new Vector3(1f, 0.75f, 0f), new Vector3(0.2f, 1.5f, 1f), Tags.Untagged, "Default");
+            OnePhaseLevel.Put(phase, Person("walker", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(0.2f, 0f, 0f));
         });
         var walker = field.Get<CharAnimationRoutine>("walker");
         field.Start();
@@ -59,10 +59,10 @@ public class CharacterTests
     [Fact]
     public void TwoShippedPeopleWhoMeet_StopAndTalk()
     {
-        using var field = new PlayField(phase =>
+        using var field = new OnePhaseLevel(phase =>
         {
-            PlayField.Put(phase, Person("left", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(-0.9f, 0f, 0f));
-            PlayField.Put(phase, Person("right", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(0.9f, 0f, 0f));
+            OnePhaseLevel.Put(phase, Person("left", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(-0.9f, 0f, 0f));
+            OnePhaseLevel.Put(phase, Person("right", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(0.9f, 0f, 0f));
         });
         var left = field.Get<CharAnimationRoutine>("left");
         var right = field.Get<CharAnimationRoutine>("right");
@@ -88,10 +88,10 @@ public class CharacterTests
     [Fact]
     public void ACharacterUnderAFallingCrateDiesAndTheLevelIsLost()
     {
-        using var field = new PlayField(phase =>
+        using var field = new OnePhaseLevel(phase =>
         {
-            PlayField.Put(phase, ShippedGame.Make("Item_Crate"), new Vector3(0f, 3f, 0f));
-            PlayField.Put(phase, Person("victim", objective: false, smart: false), new Vector3(0f, 0f, 0f));
+            OnePhaseLevel.Put(phase, ShippedGame.Make("Item_Crate"), new Vector3(0f, 3f, 0f));
+            OnePhaseLevel.Put(phase, Person("victim", objective: false, smart: false), new Vector3(0f, 0f, 0f));
         });
         var victim = field.Get<CharacterBehaviour>("victim");
         field.Start();
@@ -104,10 +104,10 @@ public class CharacterTests
     [Fact]
     public void ASecuredCrateDoesNoHarm()
     {
-        using var field = new PlayField(phase =>
+        using var field = new OnePhaseLevel(phase =>
         {
-            PlayField.Put(phase, ShippedGame.Make("Item_Crate"), new Vector3(0f, 3f, 0f));
-            PlayField.Put(phase, Person("bystander", objective: false, smart: false), new Vector3(0f, 0f, 0f));
+            OnePhaseLevel.Put(phase, ShippedGame.Make("Item_Crate"), new Vector3(0f, 3f, 0f));
+            OnePhaseLevel.Put(phase, Person("bystander", objective: false, smart: false), new Vector3(0f, 0f, 0f));
         });
         var bystander = field.Get<CharacterBehaviour>("bystander");
         var crate = field.Get<HookingObject>("Crate");
@@ -122,7 +122,7 @@ public class CharacterTests
     [Fact]
     public void AHookedCharacterIsSavedWhenLiftedOffScreen()
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Person("rescued", objective: true, smart: true), new Vector3(0f, 0f, 0f)));
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Person("rescued", objective: true, smart: true), new Vector3(0f, 0f, 0f)));
         var person = field.Get<CharacterBehaviour>("rescued");
         var hookable = person.Hookable!;
         field.Start();
@@ -146,7 +146,7 @@ public class CharacterTests
     [Fact]
     public void APersonDroppedBackOnTheGroundAfterALiftIsSaved()
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Person("dropped", objective: true, smart: true), new Vector3(0f, 0f, 0f)));
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Person("dropped", objective: true, smart: true), new Vector3(0f, 0f, 0f)));
         var person = field.Get<CharacterBehaviour>("dropped");
         var hookable = person.Hookable!;
         hookable.objectWeight = 20;
@@ -183,7 +183,7 @@ public class CharacterTests
     [MemberData(nameof(TimedEnds))]
     public void ATimedStateLastsItsGameSeconds(string state, float timeScale)
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Person("p", objective: false, smart: true, r =>
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Person("p", objective: false, smart: true, r =>
         {
             r.timeBetweenActions = 100f;
             r.talkDuration = 1f;
@@ -237,7 +237,7 @@ public class CharacterTests
         Assert.InRange(frames, expected, expected + 1);
     }
 
-    private static Engine.Animation.Animator AfterAFrame(PlayField field, CharacterBehaviour person)
+    private static Engine.Animation.Animator AfterAFrame(OnePhaseLevel field, CharacterBehaviour person)
     {
         field.Flow.Host.RunFrames(1);
         return person.animator!;

@@ -49,7 +49,7 @@ public sealed class ShippedLevelsTests : IDisposable
         var failures = new List<string>();
         foreach (var row in _rows)
         {
-            using var run = new GameRun(new LaunchOptions { Levels = 1 }, startAtRow: row.id);
+            using var run = new ProgramRun(new LaunchOptions { Levels = 1 }, startAtRow: row.id);
             // The loading screen counts to 100, a step a frame, before it lets the game scene in.
             run.Host.RunUntil(() => GameManager.get is { levelBuilt: true }, LoadingFrames);
             var session = GameManager.get!;

@@ -67,7 +67,7 @@ public class WindowShotTests
 
         // The last picture shows the web: white pixels all along the line from where it leaves the top edge to
         // where it holds the crate (the hero may hide a little of it), and none along a line beside it.
-        var picture = new Picture(shots[^1]);
+        var picture = new SavedFramePixels(shots[^1]);
         Assert.Equal((camera.PixelWidth, camera.PixelHeight), (picture.Width, picture.Height));
         var from = new Vector2(start.X, picture.Height - start.Y);
         var to = new Vector2(end.X, picture.Height - end.Y);

@@ -11,10 +11,10 @@ namespace Skyhook.Game.Tests.Mechanisms;
 /// <summary>The show of a won level: what it pays, when the results open, which hero poses.</summary>
 public sealed class FinalSceneTests
 {
-    private static GameRun RunWithReward(int reward, Action<GameDatabase>? data = null) =>
-        new([new Level { composition = "A", isNightLevel = "0", completionReward = reward }, GameRun.TwoLevels[1]], data: data);
+    private static GameSceneRun RunWithReward(int reward, Action<GameDatabase>? data = null) =>
+        new([new Level { composition = "A", isNightLevel = "0", completionReward = reward }, GameSceneRun.TwoLevels[1]], data: data);
 
-    private static FinalSceneManager Win(GameRun run)
+    private static FinalSceneManager Win(GameSceneRun run)
     {
         run.Publisher.SetReady(PaxVideoStr.double_mfzs, false);
         run.StartLevel();

@@ -7,16 +7,16 @@ namespace Skyhook.Game.Tests.Objects;
 
 public class HookingObjectTests
 {
-    private static PlayField ThreeCrates() => new(phase =>
+    private static OnePhaseLevel ThreeCrates() => new(phase =>
     {
-        PlayField.Put(phase, Item("Crate", "c1"), new Vector3(-1f, 4f, 0f));
-        PlayField.Put(phase, Item("Crate", "c2"), new Vector3(0f, 4f, 0f));
-        PlayField.Put(phase, Item("Crate", "c3"), new Vector3(1f, 4f, 0f));
+        OnePhaseLevel.Put(phase, Item("Crate", "c1"), new Vector3(-1f, 4f, 0f));
+        OnePhaseLevel.Put(phase, Item("Crate", "c2"), new Vector3(0f, 4f, 0f));
+        OnePhaseLevel.Put(phase, Item("Crate", "c3"), new Vector3(1f, 4f, 0f));
     });
 
     private static Engine.Core.GameObject Item(string kind, string name) => ShippedGame.Make("Item_" + kind, name);
 
-    private static void WaitOnScreen(PlayField field, HookingObject obj) =>
+    private static void WaitOnScreen(OnePhaseLevel field, HookingObject obj) =>
         field.RunUntil(() => !obj.isOutOfScreen, 2f, obj.Name + " on screen");
 
     [Fact]
@@ -60,7 +60,7 @@ public class HookingObjectTests
     [InlineData("Piano", 4)]
     public void AnItemIsHeldOnlyOnceItsHooksCarryItsWeight(string kind, int hooksNeeded)
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Item(kind, "item"), new Vector3(0f, 4f, 0f)));
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Item(kind, "item"), new Vector3(0f, 4f, 0f)));
         var item = field.Get<HookingObject>("item");
         Assert.Equal(hooksNeeded * 10, item.objectWeight);
         field.Start();
@@ -156,7 +156,7 @@ public class HookingObjectTests
     [Fact]
     public void AnItemThatLeavesTheScreenIsPutAwayAFifthOfASecondLater()
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Item("Crate", "item"), new Vector3(1.5f, 4f, 0f)));
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Item("Crate", "item"), new Vector3(1.5f, 4f, 0f)));
         var item = field.Get<HookingObject>("item");
         field.Start();
         field.RunUntil(() => item.appearedOnScreen && item.rBody is { IsKinematic: false }, 2f, "item in play");

@@ -108,7 +108,7 @@ public sealed class CoinShowerTests
     [InlineData("2.5", 2.5f)]
     public void TheRemoteDivisor_ReplacesTheSceneOne_OnlyWhenItIsANumberAboveZero(string remote, float expected)
     {
-        using var run = new GameRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Falling_Coins_Divisor, remote));
+        using var run = new GameSceneRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Falling_Coins_Divisor, remote));
         // The scene's own divisor, before the manager's first frame reads the remote one.
         run.Currency.fallingCounsAmountDivisor = 2f;
         run.Host.RunFrames(2);

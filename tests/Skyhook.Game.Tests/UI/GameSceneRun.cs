@@ -19,7 +19,7 @@ namespace Skyhook.Game.Tests.UI;
 /// with scripted input, the offline publisher layer and its own data folder; the levels are the small test phases of the flow tests, so
 /// each test decides how a level ends. Removed afterwards.
 /// </summary>
-internal sealed class GameRun : IDisposable
+internal sealed class GameSceneRun : IDisposable
 {
     private readonly ShippedGame _game;
 
@@ -30,7 +30,7 @@ internal sealed class GameRun : IDisposable
         new Level { composition = "B", isNightLevel = "0", completionReward = 20 },
     ];
 
-    public GameRun(IReadOnlyList<Level>? levels = null, bool publisher = true, Action<GameDatabase>? data = null, bool loadingScreen = false, int seed = 7, IReadOnlyList<PhasePrefab>? phases = null, LaunchOptions? options = null)
+    public GameSceneRun(IReadOnlyList<Level>? levels = null, bool publisher = true, Action<GameDatabase>? data = null, bool loadingScreen = false, int seed = 7, IReadOnlyList<PhasePrefab>? phases = null, LaunchOptions? options = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "skyhook-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);

@@ -16,11 +16,11 @@ namespace Skyhook.Game.Tests.Autoplay;
 /// session only holds its state), the shipped item and person templates, and the player — without a shooter, so taps
 /// fire nothing and the field stays as the test set it.
 /// </summary>
-internal sealed class PlayField : IDisposable
+internal sealed class BuiltInPlayerField : IDisposable
 {
     private readonly ShippedGame _game = new(seams: new GameSeams { Publisher = false });
 
-    public PlayField()
+    public BuiltInPlayerField()
     {
         _game.Play("Field", _ => { });
 

@@ -19,11 +19,11 @@ namespace Skyhook.Game.Tests.Autoplay;
 /// Without a shooter (<c>withShooter: false</c>) the game scene is built as shipped and its shooter taken out before
 /// the first frame, so taps reach the game but fire nothing.
 /// </remarks>
-internal sealed class GameRun : IDisposable
+internal sealed class ProgramRun : IDisposable
 {
     private readonly ShippedGame _game;
 
-    public GameRun(LaunchOptions options, int? startAtRow = null, bool withShooter = true)
+    public ProgramRun(LaunchOptions options, int? startAtRow = null, bool withShooter = true)
     {
         _game = new ShippedGame(options with { DataDir = null, Headless = true }, log: Log, seed: options.Seed);
         if (!withShooter)

@@ -13,9 +13,9 @@ namespace Skyhook.Game.Tests.Objects;
 /// looking at it from z = -8 (the visible play plane spans about x ±2.6, y -2.2..7). With
 /// <c>populateSecond</c> the level has a second phase P_U (its own floor and objects) to the right of the first.
 /// </summary>
-internal sealed class PlayField : IDisposable
+internal sealed class OnePhaseLevel : IDisposable
 {
-    public PlayField(Action<Transform> populate, Action<LevelView>? setup = null, Action<Transform>? populateSecond = null)
+    public OnePhaseLevel(Action<Transform> populate, Action<LevelView>? setup = null, Action<Transform>? populateSecond = null)
     {
         var prefab = new PhasePrefab("P_T", () => BuildPhase("P_T", populate, setup));
         string composition = "T";
