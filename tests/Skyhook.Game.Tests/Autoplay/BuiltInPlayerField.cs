@@ -12,7 +12,7 @@ using Skyhook.Game.objects;
 namespace Skyhook.Game.Tests.Autoplay;
 
 /// <summary>
-/// A small play field of the shipped game for the built-in player: the game's camera, a floor, a phase in play (the
+/// A small play field of the shipped game for the built-in player: the game's camera, the shipped sidewalk, a phase in play (the
 /// session only holds its state), the shipped item and person templates, and the player — without a shooter, so taps
 /// fire nothing and the field stays as the test set it.
 /// </summary>
@@ -30,10 +30,7 @@ internal sealed class BuiltInPlayerField : IDisposable
         Camera.FieldOfView = GameSceneBuilder.CameraFieldOfView;
         Scene.Add(cam);
 
-        var floor = new GameObject("Floor") { Tag = Tags.Floor, LayerName = "Floor" };
-        floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(8f, 0.5f, 3f);
-        Scene.Add(floor);
+        Scene.Add(ShippedGame.Make("Prop_Sidewalk", from: Library));
 
         var phaseObject = new GameObject("Phase");
         Phase = phaseObject.AddComponent<LevelView>();
