@@ -1,10 +1,8 @@
-using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Rendering;
 using Skyhook.Game.autoplay;
 using Skyhook.Game.flow;
 using Skyhook.Game.objects;
-using Skyhook.Game.Tests.Flow;
 
 namespace Skyhook.Game.Tests.Autoplay;
 
@@ -22,7 +20,7 @@ public sealed class PhaseViewerTests
     [InlineData("Prop_Tree", null)]
     public void ANameOrAnEntry_FindsItsTemplate(string name, string? template)
     {
-        var library = new TemplateLibrary(GameSceneTests.ContentFolder());
+        var library = ShippedGame.Library();
 
         Assert.Equal(template, PhaseViewer.Resolve(library, name));
     }
@@ -30,7 +28,7 @@ public sealed class PhaseViewerTests
     [Fact]
     public void EveryTemplate_IsShownWithItsThingsInSight_AndNothingIsPlayed()
     {
-        var library = new TemplateLibrary(GameSceneTests.ContentFolder());
+        var library = ShippedGame.Library();
         var names = new List<string>();
         library.GetNames(names, GameSceneBuilder.PhaseFolder);
         library.GetNames(names, GameSceneBuilder.ConnectorFolder);
@@ -63,7 +61,7 @@ public sealed class PhaseViewerTests
     {
         using var host = new HeadlessHost();
         RenderingSetup.InstallHeadless(host);
-        host.AddService(new TemplateLibrary(GameSceneTests.ContentFolder()));
+        host.AddService(ShippedGame.Library());
         host.Scenes.Register(1, "Phase", scene => PhaseViewer.Build(scene, "9Z"));
         host.Scenes.LoadScene(1);
         host.RunFrames(2);

@@ -7,7 +7,6 @@ using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
 using Skyhook.Game.objects;
 using Skyhook.Game.Tests.Autoplay;
-using Skyhook.Game.Tests.Flow;
 
 namespace Skyhook.Game.Tests.Content;
 
@@ -15,13 +14,12 @@ namespace Skyhook.Game.Tests.Content;
 public sealed class ShippedLevelsTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "skyhook-levels-" + Guid.NewGuid().ToString("N"));
-    private readonly TemplateLibrary _library = new(GameSceneTests.ContentFolder());
+    private readonly TemplateLibrary _library = ShippedGame.Library();
     private readonly List<Level> _rows = new();
 
     public ShippedLevelsTests()
     {
         Directory.CreateDirectory(_dataDir);
-        TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
         using var db = new GameDatabase(_dataDir, new Preferences(new Logger()), new Logger());
         db.Open();
         foreach (var row in db.levels.Values)

@@ -1,5 +1,4 @@
 using KestrelGames;
-using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.Storage;
@@ -29,24 +28,12 @@ public sealed class GameSceneTests : IDisposable
         }
     }
 
-    /// <summary>The repository's content folder, found above the test's build folder.</summary>
-    internal static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "phases")))
-                return candidate;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
-    }
-
     private HeadlessHost StartRun(LaunchOptions options, Logger log)
     {
         var host = new HeadlessHost(log);
         host.AddService(options);
         host.AddService(new Preferences(Path.Combine(_dataDir, "preferences.json"), log));
-        host.AddService(new TemplateLibrary(ContentFolder()));
+        host.AddService(ShippedGame.Library());
         host.Scenes.Register(SkyhookGame.LoadingScene, "Loading", s => s.Host.Scenes.LoadScene(SkyhookGame.GameScene));
         host.Scenes.Register(SkyhookGame.GameScene, "Game", GameSceneBuilder.Build);
         LevelRunReporter.Install(host, options);
@@ -90,8 +77,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void EveryShippedTemplateOfTheLevelFlow_LoadsAsAPhaseOfItsKind()
     {
-        var library = new TemplateLibrary(ContentFolder());
-        TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
+        var library = ShippedGame.Library();
         foreach (var (folder, connector) in new[] { (GameSceneBuilder.PhaseFolder, false), (GameSceneBuilder.ConnectorFolder, true) })
         {
             var names = new List<string>();
@@ -110,7 +96,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void EveryEntryOfTheShippedLevelTable_HasATemplate()
     {
-        var library = new TemplateLibrary(ContentFolder());
+        var library = ShippedGame.Library();
         var phases = new List<string>();
         var connectors = new List<string>();
         library.GetNames(phases, GameSceneBuilder.PhaseFolder);

@@ -1,5 +1,4 @@
 using KestrelGames;
-using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Rendering;
 using Skyhook.Game.hooks;
 using Skyhook.Game.mechanisms;
@@ -65,7 +64,7 @@ public sealed class FinalSceneTests
 
         Assert.Equal(shown, final.movingHero!.GameObject.Name);
         Assert.Single(final.hero, h => h.GameObject.ActiveSelf);
-        var pack = new TemplateLibrary(Flow.GameSceneTests.ContentFolder()).InstantiateDetached(web).GetComponentInChildren<HookBehaviour>(includeInactive: true)!;
+        var pack = ShippedGame.Library().InstantiateDetached(web).GetComponentInChildren<HookBehaviour>(includeInactive: true)!;
         var held = final.movingHero.GetChild(1).GameObject.GetComponent<MeshRenderer>()!;
         Assert.Equal(pack.normalColor, held.SharedMaterial!.Color);
     }
