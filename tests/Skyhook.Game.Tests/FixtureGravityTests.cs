@@ -12,6 +12,7 @@ public sealed class FixtureGravityTests
     /// <summary>Each fixture, opened; the scene it plays and what to dispose afterwards.</summary>
     public static TheoryData<string> Fixtures => new()
     {
+        "shipped game",
         "hook scene",
         "one-phase level",
         "built-in player's field",
@@ -23,6 +24,11 @@ public sealed class FixtureGravityTests
     {
         switch (fixture)
         {
+            case "shipped game":
+            {
+                var g = new ShippedGame();
+                return (g, g.Play("Empty", _ => { }), g.RunFrames);
+            }
             case "hook scene":
             {
                 var s = new HookScene();
