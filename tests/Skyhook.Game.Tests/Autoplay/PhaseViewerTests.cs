@@ -1,7 +1,7 @@
-using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Rendering;
 using Skyhook.Game.autoplay;
 using Skyhook.Game.flow;
+using Skyhook.Game.Launch;
 using Skyhook.Game.objects;
 
 namespace Skyhook.Game.Tests.Autoplay;
@@ -34,13 +34,12 @@ public sealed class PhaseViewerTests
         library.GetNames(names, GameSceneBuilder.ConnectorFolder);
         foreach (var name in names)
         {
-            using var host = new HeadlessHost();
-            RenderingSetup.InstallHeadless(host);
-            host.AddService(library);
-            LevelView? view = null;
-            host.Scenes.Register(1, "Phase", scene => view = PhaseViewer.Build(scene, name));
-            host.Scenes.LoadScene(1);
+            // As the program shows it for --phase.
+            using var game = new ShippedGame(new LaunchOptions { Phase = name });
+            var host = game.Headless;
+            host.Scenes.LoadScene(SkyhookGame.GameScene);
             host.RunFrames(30);
+            var view = host.Scenes.Active!.FindObjectOfType<LevelView>();
 
             Assert.True(host.Log.ErrorCount == 0, name + ": " + string.Join(" / ", host.Log.Lines));
             var camera = Camera.FindMain(host.Scenes.Active!)!;
@@ -59,11 +58,9 @@ public sealed class PhaseViewerTests
     [Fact]
     public void AnUnknownName_IsAnErrorInTheLog()
     {
-        using var host = new HeadlessHost();
-        RenderingSetup.InstallHeadless(host);
-        host.AddService(ShippedGame.Library());
-        host.Scenes.Register(1, "Phase", scene => PhaseViewer.Build(scene, "9Z"));
-        host.Scenes.LoadScene(1);
+        using var game = new ShippedGame(new LaunchOptions { Phase = "9Z" });
+        var host = game.Headless;
+        host.Scenes.LoadScene(SkyhookGame.GameScene);
         host.RunFrames(2);
 
         Assert.Equal(1, host.Log.ErrorCount);
