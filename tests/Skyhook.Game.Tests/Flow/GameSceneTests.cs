@@ -1,5 +1,4 @@
 using KestrelGames;
-using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.Storage;
 using Skyhook.Game.flow;
@@ -28,26 +27,23 @@ public sealed class GameSceneTests : IDisposable
         }
     }
 
-    private HeadlessHost StartRun(LaunchOptions options, Logger log)
+    /// <summary>The game as the program runs it, with nobody playing, its loading screen first.</summary>
+    private ShippedGame StartRun(LaunchOptions options, Logger log)
     {
-        var host = new HeadlessHost(log);
-        host.AddService(options);
-        host.AddService(new Preferences(Path.Combine(_dataDir, "preferences.json"), log));
-        host.AddService(ShippedGame.Library());
-        host.Scenes.Register(SkyhookGame.LoadingScene, "Loading", s => s.Host.Scenes.LoadScene(SkyhookGame.GameScene));
-        host.Scenes.Register(SkyhookGame.GameScene, "Game", GameSceneBuilder.Build);
-        LevelRunReporter.Install(host, options);
-        host.Scenes.LoadScene(SkyhookGame.LoadingScene);
-        return host;
+        var game = new ShippedGame(options with { DataDir = _dataDir }, log: log);
+        game.Host.Scenes.LoadScene(SkyhookGame.LoadingScene);
+        return game;
     }
 
     [Fact]
     public void TheFirstLevel_IsBuiltFromTheShippedContent_AndReportedStalledAfterItsTime()
     {
         var log = new Logger();
-        using var host = StartRun(new LaunchOptions { Headless = true, Levels = 1, MaxLevelSeconds = 30f }, log);
+        using var game = StartRun(new LaunchOptions { Headless = true, Levels = 1, MaxLevelSeconds = 30f }, log);
+        var host = game.Headless;
 
-        host.RunUntil(() => GameManager.get is { levelBuilt: true }, 10);
+        // The loading screen first, as a player sees it.
+        host.RunUntil(() => GameManager.get is { levelBuilt: true }, 600);
         var session = GameManager.get!;
         Assert.Equal(3, session.currentLevelComposition.Count);
         Assert.True(session.currentLevelComposition[1].isConnectionLevel);
@@ -65,7 +61,8 @@ public sealed class GameSceneTests : IDisposable
     public void AStalledLevel_IsSkipped_SoThatARunOfSeveralLevelsMovesOn()
     {
         var log = new Logger();
-        using var host = StartRun(new LaunchOptions { Headless = true, Levels = 2, MaxLevelSeconds = 5f }, log);
+        using var game = StartRun(new LaunchOptions { Headless = true, Levels = 2, MaxLevelSeconds = 5f }, log);
+        var host = game.Headless;
 
         host.RunUntil(() => host.QuitRequested, 60 * 60);
 
