@@ -86,20 +86,20 @@ internal sealed class HookScene : IDisposable
     /// <summary>Runs until <paramref name="condition"/> holds, at most three game seconds.</summary>
     public void RunUntil(Func<bool> condition, string what) => Host.RunUntil(condition, 180, () => what);
 
-    /// <summary>A hookable box in play: a dynamic body of the mass its weight gives, on the "Pickable" layer.</summary>
+    /// <summary>
+    /// The shipped crate in play at <paramref name="position"/>, carrying <paramref name="weight"/>: a body of the mass
+    /// its weight gives, left out of the world's pull so that only the webs move it.
+    /// </summary>
     public HookingObject Crate(Vector3 position, int weight, bool kinematic = false)
     {
-        var go = new GameObject("Crate" + weight);
+        var go = ShippedGame.Make("Item_Crate", "Crate" + weight, Packs);
         go.Transform.Position = position;
-        go.LayerName = "Pickable";
-        go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
-        var body = go.AddComponent<Rigidbody>();
+        var body = go.GetComponent<Rigidbody>()!;
         body.Mass = weight / 10f * 2.362f;
         body.IsKinematic = kinematic;
         body.UseGravity = false;
-        var obj = go.AddComponent<HookingObject>();
+        var obj = go.GetComponent<HookingObject>()!;
         obj.objectWeight = weight;
-        obj.isTemplate = false; // in play, not a slot
         obj.overridesRigidbodyMass = true;
         obj.isOutOfScreen = false;
         go.Transform.SetParent(Phase.Transform, true);

@@ -231,6 +231,7 @@ public class HookingObjectTests
     [Theory]
     [InlineData(35)]
     [InlineData(-5)]
-    public void TheNumberOfACommonWeight_IsTheSameTextEveryTime(int weightLeft) =>
+    [InlineData(-2500)] // a stream of webs on one object in power mode
+    public void TheNumberOfAWeight_IsTheSameTextEveryTime(int weightLeft) =>
         Assert.Same(HookCountText.FormatMissing(weightLeft), HookCountText.FormatMissing(weightLeft));
 }
