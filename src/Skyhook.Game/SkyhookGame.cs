@@ -95,13 +95,25 @@ public static class SkyhookGame
     }
 
     /// <summary>Registers the game's services and scenes on <paramref name="host"/> (drawing is installed by the caller).</summary>
-    public static void Install(GameHost host, LaunchOptions options)
+    /// <param name="host">The host to equip.</param>
+    /// <param name="options">How the run was asked for.</param>
+    /// <param name="seams">What a test or benchmark host replaces; the program passes none.</param>
+    public static void Install(GameHost host, LaunchOptions options, GameSeams? seams = null)
     {
         GameVocabulary.Install(host);
+        seams ??= GameSeams.None;
         host.AddService(options);
-        string dataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
-        host.AddService(new Preferences(Path.Combine(dataDir, PreferencesFile), host.Log));
+        if (seams.Preferences is { } preferences)
+        {
+            host.AddService(preferences);
+        }
+        else
+        {
+            string dataDir = options.ResolveDataDir();
+            Directory.CreateDirectory(dataDir);
+            host.AddService(new Preferences(Path.Combine(dataDir, PreferencesFile), host.Log));
+        }
+        TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
         host.AddService(new TemplateLibrary(ContentFolder(), host.Layers, host.Tags));
         PhysicsWorld.PrewarmWorlds(host);
         host.AddSceneSystem(PhysicsWorld.Install);
@@ -112,9 +124,12 @@ public static class SkyhookGame
         host.Scenes.Register(LoadingScene, "Loading", LoadingSceneBuilder.Build);
         if (options.Phase is { } phase)
             host.Scenes.Register(GameScene, "Game", scene => PhaseViewer.Build(scene, phase));
-        else
+        else if (seams.ShippedGameScene)
             host.Scenes.Register(GameScene, "Game", GameSceneBuilder.Build);
-        PAXMgr.Install(host);
+        else
+            host.Scenes.Register(GameScene, "Game", scene => GameSceneBuilder.Build(scene, seams.Configure));
+        if (seams.Publisher)
+            PAXMgr.Install(host);
         if (options.Phase is null)
         {
             LevelRunReporter.Install(host, options);

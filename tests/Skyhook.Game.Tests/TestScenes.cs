@@ -2,10 +2,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Input;
-using Skyhook.Engine.Physics;
 using Skyhook.Game.flow;
-using Skyhook.Game.presentation;
-using Skyhook.Game.Tests.Hooks;
 
 namespace Skyhook.Game.Tests;
 
@@ -28,21 +25,17 @@ internal static class TestScenes
     }
 
     /// <summary>
-    /// A real window (a virtual display in the test run) with scripted taps and physics, playing a scene that
-    /// <paramref name="populate"/> fills with the game's hook pack templates.
+    /// The shipped game in a real window (a virtual display in the test run) with scripted taps, playing a scene that
+    /// <paramref name="populate"/> fills from the shipped templates.
     /// </summary>
-    public static DesktopHost OpenWindow(string sceneName, Action<Scene, TemplateLibrary> populate, out ScriptedInput input)
+    public static ShippedGame OpenWindow(string sceneName, Action<Scene, TemplateLibrary> populate, out ScriptedInput input)
     {
-        var host = new DesktopHost();
-        GameVocabulary.Install(host);
-        RenderingSetup.InstallDesktop(host, InterfaceFont.Resolve());
-        input = new ScriptedInput();
-        host.AddService<InputService>(input);
-        host.AddSceneSystem(PhysicsWorld.Install);
-        var packs = HookScene.LoadPacks();
-        host.Scenes.Register(1, sceneName, scene => populate(scene, packs));
-        host.Scenes.LoadScene(1);
-        return host;
+        var game = new ShippedGame(seams: new GameSeams { Publisher = false }, window: true);
+        input = game.Input;
+        var templates = game.Templates;
+        game.Host.Scenes.Register(SkyhookGame.GameScene, sceneName, scene => populate(scene, templates));
+        game.Host.Scenes.LoadScene(SkyhookGame.GameScene);
+        return game;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of 1/60 s in the window.</summary>

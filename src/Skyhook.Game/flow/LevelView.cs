@@ -146,7 +146,7 @@ public sealed class LevelView : Component
     /// <summary>True when the object's layer is "PickableNotObjective" or "Candy".</summary>
     public static bool IsPickableNotObjectiveOrCandy(HookingObject obj)
     {
-        string layer = obj.GameObject.LayerName;
+        string layer = LayerNames.Table.LayerToName(obj.GameObject.Layer);
         return layer == LayerNames.PickableNotObjective || layer == LayerNames.Candy;
     }
 
@@ -155,7 +155,7 @@ public sealed class LevelView : Component
 
     private static bool IsObjective(HookingObject obj)
     {
-        string layer = obj.GameObject.LayerName;
+        string layer = LayerNames.Table.LayerToName(obj.GameObject.Layer);
         return layer == LayerNames.NotPickableInteractive
             || obj.isSuperBoss
             || (obj.GameObject.CompareTag(Tags.DestroysCharacter) && !IsPickableNotObjectiveOrCandy(obj))

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Skyhook.Engine.Core;
@@ -33,16 +34,22 @@ public sealed class HookCountText : Component
     }
 
     /// <summary>The hooks still needed for <paramref name="weightLeft"/>, as a decimal number: 20 → "2", 5 → "0.5".</summary>
-    /// <remarks>The texts of the weights things have are made once, so a hook taken or lost makes no new text.</remarks>
+    /// <remarks>
+    /// The texts of the weights things have are made once, so a hook taken or lost makes no new text; a weight beyond
+    /// the common ones (a stream of webs on one object in power mode) gets its text the first time it is shown.
+    /// </remarks>
     public static string FormatMissing(int weightLeft) =>
         (uint)(weightLeft - LeastCommonWeight) < (uint)CommonTexts.Length
             ? CommonTexts[weightLeft - LeastCommonWeight]
-            : Format(weightLeft);
+            : RareTexts.GetOrAdd(weightLeft, static w => Format(w));
 
     // Hooks beyond the weight (more hooks than needed) show as a negative count.
     private const int LeastCommonWeight = -100;
 
     private static readonly string[] CommonTexts = MakeCommonTexts(601);
+
+    // Shared by every host; hosts may run on several threads at once.
+    private static readonly ConcurrentDictionary<int, string> RareTexts = new();
 
     private static string[] MakeCommonTexts(int count)
     {

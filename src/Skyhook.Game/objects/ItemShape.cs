@@ -2,7 +2,7 @@ using Skyhook.Engine.Core;
 
 namespace Skyhook.Game.objects;
 
-/// <summary>Draws an ordinary item (see <see cref="ItemPrefabs.Names"/>) under its object when it wakes; item templates use it.</summary>
+/// <summary>Draws an ordinary item (see <see cref="ItemVisuals"/>) under its object when it wakes; item templates use it.</summary>
 public sealed class ItemShape : Component
 {
     /// <summary>Which item: "Crate", "Barrel", "Armchair", "Sofa", "Fridge" or "Piano".</summary>
@@ -12,6 +12,6 @@ public sealed class ItemShape : Component
     protected override void Awake()
     {
         if (Transform.Find("Body") is null && Transform.Find("Seat") is null)
-            ItemPrefabs.AddVisuals(Transform, kind);
+            ItemVisuals.AddVisuals(Transform, kind);
     }
 }

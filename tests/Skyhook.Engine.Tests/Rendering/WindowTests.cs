@@ -78,7 +78,7 @@ public sealed class WindowTests : IDisposable
             UIBuilder.CreateText(card.Transform, "Words", words, 200, ColorF.Black, new Vector2(800, 240));
         });
         string path = Shoot(host, "scene.png");
-        var picture = new Picture(path);
+        var picture = new PngPixels(path);
 
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 500, "the picture is nearly blank");
@@ -129,7 +129,7 @@ public sealed class WindowTests : IDisposable
         });
         host.RunFrame(1f / 60f);
         camera = Camera.FindMain(host.Scenes);
-        var picture = new Picture(Shoot(host, "sides.png"));
+        var picture = new PngPixels(Shoot(host, "sides.png"));
 
         var red = picture.Centroid((r, g, b) => r > 200 && g < 60 && b < 60);
         var blue = picture.Centroid((r, g, b) => b > 200 && r < 60 && g < 60);
@@ -170,10 +170,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(host.QuitRequested);
         Assert.Equal(3, host.Clock.FrameCount);
         Assert.True(File.Exists(host.ScreenshotPath));
-        Assert.True(new Picture(host.ScreenshotPath).DistinctColours() > 100);
+        Assert.True(new PngPixels(host.ScreenshotPath).DistinctColours() > 100);
     }
 
-    private static bool[] Ink(Picture picture, int left, int top, int width, int height)
+    private static bool[] Ink(PngPixels picture, int left, int top, int width, int height)
     {
         var mask = new bool[width * height];
         for (int y = 0; y < height; y++)

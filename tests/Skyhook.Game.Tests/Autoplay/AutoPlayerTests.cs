@@ -34,7 +34,7 @@ public sealed class AutoPlayerTests
     [Fact]
     public void TheFirstLevels_AreWon_WithNoErrorInTheLog()
     {
-        using var run = new GameRun(Run(3, 1));
+        using var run = new ProgramRun(Run(3, 1));
 
         run.RunToEnd(60 * 60 * 12);
 
@@ -48,7 +48,7 @@ public sealed class AutoPlayerTests
     {
         // The program's own run: --headless --autoplay --levels N --seed 1, N the number of rows.
         int rows = CountRows();
-        using var run = new GameRun(Run(rows, 1));
+        using var run = new ProgramRun(Run(rows, 1));
 
         run.RunToEnd(60 * 60 * 60);
 
@@ -75,7 +75,7 @@ public sealed class AutoPlayerTests
 
         static (List<string> Lines, int Shots, List<(double, Vector2)> Presses) Play(LaunchOptions options, int row)
         {
-            using var run = new GameRun(options, startAtRow: row);
+            using var run = new ProgramRun(options, startAtRow: row);
             var recorder = new GameObject("Recorder").AddComponent<TapRecorder>();
             run.Host.Scenes.DontDestroyOnLoad(recorder.GameObject);
             run.RunToEnd(60 * 60 * 12);
@@ -87,7 +87,7 @@ public sealed class AutoPlayerTests
     public void WithoutWebs_TheTapsAloneSaveNobody()
     {
         // The first row ends with a person to lift: without a shooter in the scene, taps can do nothing for them.
-        using var run = new GameRun(Run(1, 1) with { MaxLevelSeconds = 40f }, startAtRow: 1, withShooter: false);
+        using var run = new ProgramRun(Run(1, 1) with { MaxLevelSeconds = 40f }, startAtRow: 1, withShooter: false);
         var recorder = new GameObject("Recorder").AddComponent<TapRecorder>();
         run.Host.Scenes.DontDestroyOnLoad(recorder.GameObject);
         var people = new List<CharacterBehaviour>();
@@ -106,7 +106,7 @@ public sealed class AutoPlayerTests
     [Fact]
     public void Taps_KeepAHumanPace()
     {
-        using var run = new GameRun(Run(2, 3));
+        using var run = new ProgramRun(Run(2, 3));
         var recorder = new GameObject("Recorder").AddComponent<TapRecorder>();
         run.Host.Scenes.DontDestroyOnLoad(recorder.GameObject);
 
@@ -121,7 +121,7 @@ public sealed class AutoPlayerTests
     [Fact]
     public void AThingComingDownOnSomebody_IsTappedFirst_AfterAMomentToReact()
     {
-        using var field = new PlayField();
+        using var field = new BuiltInPlayerField();
         var recorder = field.Scene.CreateObject("Recorder").AddComponent<TapRecorder>();
         field.Person(1.2f);
         double shown = field.Host.Clock.UnscaledTime;
@@ -139,7 +139,7 @@ public sealed class AutoPlayerTests
     [Fact]
     public void LookingAndTapping_AllocatesNothingPerFrame()
     {
-        using var field = new PlayField();
+        using var field = new BuiltInPlayerField();
         field.Person(-1.8f);
         field.Item("Item_Crate", new Vector3(-0.5f, 7.6f, 0f));
         field.Item("Item_Piano", new Vector3(1.0f, 8.0f, 0f));

@@ -18,7 +18,7 @@ public sealed class FrameStatsTests
     [Fact]
     public void ARunOfTwoLevels_IsReportedAtExit_WithOrderedPercentiles_AndItsSteadyFramesAfterTheFirstAllocateNothing()
     {
-        var run = new GameRun(new LaunchOptions { Autoplay = true, Levels = 2, Seed = 1, SeedGiven = true, Stats = true });
+        var run = new ProgramRun(new LaunchOptions { Autoplay = true, Levels = 2, Seed = 1, SeedGiven = true, Stats = true });
         run.RunToEnd(60 * 60 * 4);
         var stats = run.Stats!;
         run.Dispose();
@@ -50,7 +50,7 @@ public sealed class FrameStatsTests
     [Fact]
     public void WithoutTheOption_NothingIsMeasured()
     {
-        using var run = new GameRun(new LaunchOptions { Levels = 1, MaxLevelSeconds = 1f });
+        using var run = new ProgramRun(new LaunchOptions { Levels = 1, MaxLevelSeconds = 1f });
 
         Assert.Null(run.Stats);
         run.RunToEnd(60 * 10);
@@ -128,7 +128,7 @@ public sealed class FrameStatsTests
     /// </summary>
     private sealed class StatsField : IDisposable
     {
-        private readonly PlayField _field = new();
+        private readonly BuiltInPlayerField _field = new();
         private readonly DataFolder _folder = new();
         private readonly GameObject _second;
         private readonly GameObject _final;

@@ -1,10 +1,8 @@
-using Skyhook.Engine.Core.Templates;
-using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Rendering;
 using Skyhook.Game.autoplay;
 using Skyhook.Game.flow;
+using Skyhook.Game.Launch;
 using Skyhook.Game.objects;
-using Skyhook.Game.Tests.Flow;
 
 namespace Skyhook.Game.Tests.Autoplay;
 
@@ -22,7 +20,7 @@ public sealed class PhaseViewerTests
     [InlineData("Prop_Tree", null)]
     public void ANameOrAnEntry_FindsItsTemplate(string name, string? template)
     {
-        var library = new TemplateLibrary(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
+        var library = ShippedGame.Library();
 
         Assert.Equal(template, PhaseViewer.Resolve(library, name));
     }
@@ -30,20 +28,18 @@ public sealed class PhaseViewerTests
     [Fact]
     public void EveryTemplate_IsShownWithItsThingsInSight_AndNothingIsPlayed()
     {
-        var library = new TemplateLibrary(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
+        var library = ShippedGame.Library();
         var names = new List<string>();
         library.GetNames(names, GameSceneBuilder.PhaseFolder);
         library.GetNames(names, GameSceneBuilder.ConnectorFolder);
         foreach (var name in names)
         {
-            using var host = new HeadlessHost();
-            GameVocabulary.Install(host);
-            RenderingSetup.InstallHeadless(host);
-            host.AddService(library);
-            LevelView? view = null;
-            host.Scenes.Register(1, "Phase", scene => view = PhaseViewer.Build(scene, name));
-            host.Scenes.LoadScene(1);
+            // As the program shows it for --phase.
+            using var game = new ShippedGame(new LaunchOptions { Phase = name });
+            var host = game.Headless;
+            host.Scenes.LoadScene(SkyhookGame.GameScene);
             host.RunFrames(30);
+            var view = host.Scenes.Active!.FindObjectOfType<LevelView>();
 
             Assert.True(host.Log.ErrorCount == 0, name + ": " + string.Join(" / ", host.Log.Lines));
             var camera = Camera.FindMain(host.Scenes.Active!)!;
@@ -62,12 +58,9 @@ public sealed class PhaseViewerTests
     [Fact]
     public void AnUnknownName_IsAnErrorInTheLog()
     {
-        using var host = new HeadlessHost();
-        GameVocabulary.Install(host);
-        RenderingSetup.InstallHeadless(host);
-        host.AddService(new TemplateLibrary(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table));
-        host.Scenes.Register(1, "Phase", scene => PhaseViewer.Build(scene, "9Z"));
-        host.Scenes.LoadScene(1);
+        using var game = new ShippedGame(new LaunchOptions { Phase = "9Z" });
+        var host = game.Headless;
+        host.Scenes.LoadScene(SkyhookGame.GameScene);
         host.RunFrames(2);
 
         Assert.Equal(1, host.Log.ErrorCount);

@@ -15,15 +15,14 @@ public class CharacterAllocationTests
         // A crate resting on a pillar at the left, three people walking on the floor: they turn at the pillar and at
         // the right edge of the screen, stand still now and then, and stop to talk when they meet. One of them is an
         // objective, so that the crate's landing does not end the phase.
-        using var field = new PlayField(phase =>
+        using var field = new OnePhaseLevel(phase =>
         {
-            PlayField.Block(phase, "Pillar", new Vector3(-2.1f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 1f));
-            var crate = ItemPrefabs.Build("Crate");
-            crate.Name = "crate";
-            PlayField.Put(phase, crate, new Vector3(-2.1f, 2f, 0f));
-            PlayField.Put(phase, Person("p1", objective: true), new Vector3(-1.2f, 0f, 0f));
-            PlayField.Put(phase, Person("p2", objective: false), new Vector3(0.2f, 0f, 0f));
-            PlayField.Put(phase, Person("p3", objective: false), new Vector3(1.4f, 0f, 0f));
+            OnePhaseLevel.Block(phase, "Pillar", new Vector3(-2.1f, 0.6f, 0f), new Vector3(0.5f, 1.2f, 1f));
+            var crate = ShippedGame.Make("Item_Crate", "crate");
+            OnePhaseLevel.Put(phase, crate, new Vector3(-2.1f, 2f, 0f));
+            OnePhaseLevel.Put(phase, Person("p1", objective: true), new Vector3(-1.2f, 0f, 0f));
+            OnePhaseLevel.Put(phase, Person("p2", objective: false), new Vector3(0.2f, 0f, 0f));
+            OnePhaseLevel.Put(phase, Person("p3", objective: false), new Vector3(1.4f, 0f, 0f));
         });
         var people = new[] { field.Get<CharAnimationRoutine>("p1"), field.Get<CharAnimationRoutine>("p2"), field.Get<CharAnimationRoutine>("p3") };
         var crate = field.Get<HookingObject>("crate");
@@ -87,7 +86,7 @@ public class CharacterAllocationTests
 
     private static GameObject Person(string name, bool objective)
     {
-        var go = CharacterPrefabs.Build(name, "Office", objective, smart: true);
+        var go = ShippedGame.Person(name, objective);
         var mind = go.GetComponent<CharAnimationRoutine>()!;
         // Decide often and mostly walk, so that the people keep turning and meeting.
         mind.timeBetweenActions = 1.5f;

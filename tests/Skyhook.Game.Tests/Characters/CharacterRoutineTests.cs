@@ -24,7 +24,7 @@ public class CharacterRoutineTests
 
     private static GameObject Person(string name, bool smart, Action<CharAnimationRoutine>? setup = null, bool objective = false)
     {
-        var go = CharacterPrefabs.Build(name, "Office", objective, smart);
+        var go = ShippedGame.Person(name, objective, smart);
         setup?.Invoke(go.GetComponent<CharAnimationRoutine>()!);
         return go;
     }
@@ -32,7 +32,7 @@ public class CharacterRoutineTests
     [Fact]
     public void ASmartPersonDecidesOnlyWhileItsPhaseIsPlayed_AndItsLoopEndsAtADecisionWhileItTalks()
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Person("p", smart: true, r => r.timeBetweenActions = 1.5f), new Vector3(0f, 0f, 0f)));
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Person("p", smart: true, r => r.timeBetweenActions = 1.5f), new Vector3(0f, 0f, 0f)));
         var p = field.Get<CharAnimationRoutine>("p");
         field.Start();
         field.RunSeconds(0.5f);
@@ -60,7 +60,7 @@ public class CharacterRoutineTests
     [Fact]
     public void AScriptedPersonsActionWaitsUntilItsPhaseIsPlayed()
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Person("p", smart: false, r =>
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Person("p", smart: false, r =>
         {
             r.movementList = [CharAnimationRoutine.Movement.WALK, CharAnimationRoutine.Movement.RUN];
             r.distance = [1f, -1f];
@@ -91,8 +91,8 @@ public class CharacterRoutineTests
     [InlineData(true, 0.65f * 2.7f * 4f)]
     public void ASprinterRunsOffScreenAtItsPace_AndIsPutAway(bool earlyEnd, float speed)
     {
-        using var field = new PlayField(
-            phase => PlayField.Put(phase, Person("p", smart: false, r => r.runOutOfSceneAtEnd = true), new Vector3(0f, 0f, 0f)),
+        using var field = new OnePhaseLevel(
+            phase => OnePhaseLevel.Put(phase, Person("p", smart: false, r => r.runOutOfSceneAtEnd = true), new Vector3(0f, 0f, 0f)),
             view => view.earlyPhaseEnd = earlyEnd);
         var p = field.Get<CharAnimationRoutine>("p");
         field.Start();
@@ -123,11 +123,11 @@ public class CharacterRoutineTests
     [Fact]
     public void ADeathThatFailsHalfWay_CountsAsAnError()
     {
-        using var field = new PlayField(phase =>
+        using var field = new OnePhaseLevel(phase =>
         {
             var person = Person("p", smart: false);
             person.AddComponent<BrokenHook>();
-            PlayField.Put(phase, person, new Vector3(0f, 0f, 0f));
+            OnePhaseLevel.Put(phase, person, new Vector3(0f, 0f, 0f));
         });
         var body = field.Get<CharacterBehaviour>("p");
         field.Start();

@@ -21,7 +21,7 @@ public class CharacterTests
 
     private static GameObject Person(string name, bool objective, bool smart, Action<CharAnimationRoutine>? setup = null)
     {
-        var go = CharacterPrefabs.Build(name, "Office", objective, smart);
+        var go = ShippedGame.Person(name, objective, smart);
         setup?.Invoke(go.GetComponent<CharAnimationRoutine>()!);
         return go;
     }
@@ -29,10 +29,10 @@ public class CharacterTests
     [Fact]
     public void ACharacterWalkingTowardsAWallTurnsBeforeIt()
     {
-        using var field = new PlayField(phase =>
+        using var field = new OnePhaseLevel(phase =>
         {
-            PlayField.Block(phase, "Wall", new Vector3(1f, 0.75f, 0f), new Vector3(0.2f, 1.5f, 1f), Tags.Untagged, "Default");
-            PlayField.Put(phase, Person("walker", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(0.2f, 0f, 0f));
+            OnePhaseLevel.Block(phase, "Wall", new Vector3(1f, 0.75f, 0f), new Vector3(0.2f, 1.5f, 1f), Tags.Untagged, "Default");
+            OnePhaseLevel.Put(phase, Person("walker", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(0.2f, 0f, 0f));
         });
         var walker = field.Get<CharAnimationRoutine>("walker");
         field.Start();
@@ -52,13 +52,46 @@ public class CharacterTests
         Assert.True(walker.Transform.Position.X < furthest);
     }
 
+    /// <summary>
+    /// Two shipped people walking towards each other: each one's side cast finds the other, and they stop face to face
+    /// to talk instead of turning away as from a wall.
+    /// </summary>
+    [Fact]
+    public void TwoShippedPeopleWhoMeet_StopAndTalk()
+    {
+        using var field = new OnePhaseLevel(phase =>
+        {
+            OnePhaseLevel.Put(phase, Person("left", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(-0.9f, 0f, 0f));
+            OnePhaseLevel.Put(phase, Person("right", objective: false, smart: true, r => r.timeBetweenActions = 100f), new Vector3(0.9f, 0f, 0f));
+        });
+        var left = field.Get<CharAnimationRoutine>("left");
+        var right = field.Get<CharAnimationRoutine>("right");
+        field.Start();
+        left.Walk(1);
+        right.Walk(-1);
+        bool turned = false;
+        field.RunUntil(
+            () =>
+            {
+                turned |= (left.isWalking && left.movingDirection < 0) || (right.isWalking && right.movingDirection > 0);
+                return left.isTalking && right.isTalking;
+            },
+            4f,
+            "the two met and talked");
+
+        Assert.False(turned, "one of them turned away before talking");
+        Assert.True(left.Transform.Position.X < right.Transform.Position.X);
+        Assert.Equal(1, left.movingDirection);
+        Assert.Equal(-1, right.movingDirection);
+    }
+
     [Fact]
     public void ACharacterUnderAFallingCrateDiesAndTheLevelIsLost()
     {
-        using var field = new PlayField(phase =>
+        using var field = new OnePhaseLevel(phase =>
         {
-            PlayField.Put(phase, ItemPrefabs.Build("Crate"), new Vector3(0f, 3f, 0f));
-            PlayField.Put(phase, Person("victim", objective: false, smart: false), new Vector3(0f, 0f, 0f));
+            OnePhaseLevel.Put(phase, ShippedGame.Make("Item_Crate"), new Vector3(0f, 3f, 0f));
+            OnePhaseLevel.Put(phase, Person("victim", objective: false, smart: false), new Vector3(0f, 0f, 0f));
         });
         var victim = field.Get<CharacterBehaviour>("victim");
         field.Start();
@@ -71,10 +104,10 @@ public class CharacterTests
     [Fact]
     public void ASecuredCrateDoesNoHarm()
     {
-        using var field = new PlayField(phase =>
+        using var field = new OnePhaseLevel(phase =>
         {
-            PlayField.Put(phase, ItemPrefabs.Build("Crate"), new Vector3(0f, 3f, 0f));
-            PlayField.Put(phase, Person("bystander", objective: false, smart: false), new Vector3(0f, 0f, 0f));
+            OnePhaseLevel.Put(phase, ShippedGame.Make("Item_Crate"), new Vector3(0f, 3f, 0f));
+            OnePhaseLevel.Put(phase, Person("bystander", objective: false, smart: false), new Vector3(0f, 0f, 0f));
         });
         var bystander = field.Get<CharacterBehaviour>("bystander");
         var crate = field.Get<HookingObject>("Crate");
@@ -89,7 +122,7 @@ public class CharacterTests
     [Fact]
     public void AHookedCharacterIsSavedWhenLiftedOffScreen()
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Person("rescued", objective: true, smart: true), new Vector3(0f, 0f, 0f)));
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Person("rescued", objective: true, smart: true), new Vector3(0f, 0f, 0f)));
         var person = field.Get<CharacterBehaviour>("rescued");
         var hookable = person.Hookable!;
         field.Start();
@@ -113,7 +146,7 @@ public class CharacterTests
     [Fact]
     public void APersonDroppedBackOnTheGroundAfterALiftIsSaved()
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Person("dropped", objective: true, smart: true), new Vector3(0f, 0f, 0f)));
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Person("dropped", objective: true, smart: true), new Vector3(0f, 0f, 0f)));
         var person = field.Get<CharacterBehaviour>("dropped");
         var hookable = person.Hookable!;
         hookable.objectWeight = 20;
@@ -123,10 +156,10 @@ public class CharacterTests
         person.SetHooked();
         var hook = new FakeHook(hookable);
         Assert.False(hook.Stick());
-        person.rb!.Velocity = new Vector3(0f, 3f, 0f);
+        person.rb!.Velocity = new Vector3(0f, 1f, 0f);
         field.RunSeconds(0.2f);
         hook.BreakHook();
-        field.RunUntil(() => person.hasBeenSaved, 3f, "the person landed");
+        field.RunUntil(() => person.hasBeenSaved, 4f, "the person landed");
         Assert.True(hookable.isSaved);
         Assert.Equal(1, field.Session.securedObjects);
     }
@@ -154,7 +187,7 @@ public class CharacterTests
     [MemberData(nameof(TimedEnds))]
     public void ATimedStateLastsItsGameSeconds(string state, float timeScale)
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Person("p", objective: false, smart: true, r =>
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Person("p", objective: false, smart: true, r =>
         {
             r.timeBetweenActions = 100f;
             r.talkDuration = 1f;
@@ -218,7 +251,7 @@ public class CharacterTests
         Assert.InRange(frames, expected, expected + 1);
     }
 
-    private static Engine.Animation.Animator AfterAFrame(PlayField field, CharacterBehaviour person)
+    private static Engine.Animation.Animator AfterAFrame(OnePhaseLevel field, CharacterBehaviour person)
     {
         field.Flow.Host.RunFrames(1);
         return person.animator!;

@@ -44,7 +44,8 @@ public sealed class PeopleWindowTests : IDisposable
     [WindowFact]
     public void Two_people_standing_and_one_hanging_from_a_web_are_drawn_where_they_are()
     {
-        using var host = TestScenes.OpenWindow("People", Populate, out var input);
+        using var game = TestScenes.OpenWindow("People", Populate, out var input);
+        var host = game.Desktop;
         TestScenes.RunFrames(host, 30);
 
         var scene = host.Scenes.Active!;
@@ -73,7 +74,7 @@ public sealed class PeopleWindowTests : IDisposable
         TestScenes.RunFrames(host, 1);
         Assert.True(saved, "the picture was not saved");
         File.Copy(path, KeptCopy, true);
-        var picture = new Picture(path);
+        var picture = new SavedFramePixels(path);
 
         Assert.True(picture.DistinctColours() > 300, "the picture is nearly blank");
         Assert.Equal(FigureMotions.Dangle, hanging.meshRenderer!.Motion);
@@ -93,7 +94,7 @@ public sealed class PeopleWindowTests : IDisposable
     }
 
     // The figure's bounds on screen as a rectangle of the picture (from its top left).
-    private static (int Left, int Top, int Width, int Height) ScreenBox(Camera camera, Picture picture, CharacterFigure figure)
+    private static (int Left, int Top, int Width, int Height) ScreenBox(Camera camera, SavedFramePixels picture, CharacterFigure figure)
     {
         Assert.True(figure.TryGetBounds(out var bounds));
         var a = camera.WorldToScreenPoint(bounds.Min);
@@ -128,11 +129,11 @@ public sealed class PeopleWindowTests : IDisposable
 
         var phase = new GameObject("P_People");
         var view = phase.AddComponent<LevelView>();
-        PlayField.Block(phase.Transform, "Ground", new Vector3(0f, -0.25f, 0f), new Vector3(7f, 0.5f, 2f));
-        PlayField.Put(phase.Transform, CharacterPrefabs.Build("Office worker", "Office", objective: true, smart: false), new Vector3(-1.5f, 0f, 0f));
-        PlayField.Put(phase.Transform, CharacterPrefabs.Build("Tourist", "Tourist", objective: true, smart: false), new Vector3(-0.3f, 0f, 0f));
+        OnePhaseLevel.Block(phase.Transform, "Ground", new Vector3(0f, -0.25f, 0f), new Vector3(7f, 0.5f, 2f));
+        OnePhaseLevel.Put(phase.Transform, ShippedGame.Person("Office worker", smart: false, look: "Office", from: packs), new Vector3(-1.5f, 0f, 0f));
+        OnePhaseLevel.Put(phase.Transform, ShippedGame.Person("Tourist", smart: false, look: "Tourist", from: packs), new Vector3(-0.3f, 0f, 0f));
         // The third waits in the air, held still, until a hook catches them (as a falling person does).
-        var jogger = PlayField.Put(phase.Transform, CharacterPrefabs.Build("Jogger", "Jogger", objective: true, smart: false), new Vector3(1.2f, 2.8f, 0f));
+        var jogger = OnePhaseLevel.Put(phase.Transform, ShippedGame.Person("Jogger", smart: false, look: "Jogger", from: packs), new Vector3(1.2f, 2.8f, 0f));
         jogger.GetComponent<Rigidbody>()!.IsKinematic = true;
         scene.Add(phase);
 

@@ -2,7 +2,6 @@ using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Physics;
 using Skyhook.Game.flow;
 using Skyhook.Game.objects;
-using Skyhook.Game.Tests.Flow;
 
 namespace Skyhook.Game.Tests.Content;
 
@@ -12,11 +11,10 @@ public sealed class PhaseTemplatesTests
     /// <summary>The top of the view over a phase's floor, with the game's camera.</summary>
     private const float ViewTop = 8.7f;
 
-    private readonly TemplateLibrary _library = new(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
+    private readonly TemplateLibrary _library = ShippedGame.Library();
 
     public PhaseTemplatesTests()
     {
-        TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
     }
 
     [Theory]

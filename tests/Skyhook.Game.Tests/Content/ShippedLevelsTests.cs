@@ -7,7 +7,6 @@ using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
 using Skyhook.Game.objects;
 using Skyhook.Game.Tests.Autoplay;
-using Skyhook.Game.Tests.Flow;
 
 namespace Skyhook.Game.Tests.Content;
 
@@ -15,13 +14,12 @@ namespace Skyhook.Game.Tests.Content;
 public sealed class ShippedLevelsTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "skyhook-levels-" + Guid.NewGuid().ToString("N"));
-    private readonly TemplateLibrary _library = new(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
+    private readonly TemplateLibrary _library = ShippedGame.Library();
     private readonly List<Level> _rows = new();
 
     public ShippedLevelsTests()
     {
         Directory.CreateDirectory(_dataDir);
-        TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
         using var db = new GameDatabase(_dataDir, new Preferences(new Logger()), new Logger());
         db.Open();
         foreach (var row in db.levels.Values)
@@ -49,7 +47,7 @@ public sealed class ShippedLevelsTests : IDisposable
         var failures = new List<string>();
         foreach (var row in _rows)
         {
-            using var run = new GameRun(new LaunchOptions { Levels = 1 }, startAtRow: row.id);
+            using var run = new ProgramRun(new LaunchOptions { Levels = 1 }, startAtRow: row.id);
             // The loading screen counts to 100, a step a frame, before it lets the game scene in.
             run.Host.RunUntil(() => GameManager.get is { levelBuilt: true }, LoadingFrames);
             var session = GameManager.get!;

@@ -11,11 +11,12 @@ using Skyhook.Game.presentation;
 namespace Skyhook.Game.Tests.Flow;
 
 /// <summary>
-/// A headless game scene for one test: its own data folder (database and preferences), a level table, phase
-/// templates built in code, the camera and the session. Removed afterwards.
+/// A headless game scene of the shipped game for one test: its own data folder (database and preferences), a level
+/// table, phase templates built in code, the camera and the session. Removed afterwards.
 /// </summary>
 internal sealed class FlowScene : IDisposable
 {
+    private readonly ShippedGame _game;
     private readonly IReadOnlyList<PhasePrefab> _phases;
     private readonly IReadOnlyList<PhasePrefab> _connectors;
     private readonly Action<GameManager>? _configure;
@@ -52,10 +53,7 @@ internal sealed class FlowScene : IDisposable
         _phases = phases ?? TestPhases.Standard;
         _connectors = connectors ?? TestPhases.StandardConnectors;
         _configure = configure;
-        Host = new HeadlessHost(Log);
-        GameVocabulary.Install(Host);
-        Host.AddService(Prefs);
-        Host.AddService(options ?? new LaunchOptions());
+        _game = new ShippedGame(options, new GameSeams { Preferences = Prefs, Publisher = false }, Log);
         Host.AddService<TimeProvider>(Clock);
         Host.Scenes.Register(SkyhookGame.GameScene, "Game", Build);
         if (start)
@@ -68,7 +66,7 @@ internal sealed class FlowScene : IDisposable
 
     public Preferences Prefs { get; }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Headless;
 
     public ManualTime Clock { get; } = new();
 
@@ -95,7 +93,7 @@ internal sealed class FlowScene : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _game.Dispose();
         try
         {
             Directory.Delete(DataDir, recursive: true);

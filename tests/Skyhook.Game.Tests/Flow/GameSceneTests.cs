@@ -1,6 +1,4 @@
 using KestrelGames;
-using Skyhook.Engine.Core.Templates;
-using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.Storage;
 using Skyhook.Game.flow;
@@ -29,39 +27,23 @@ public sealed class GameSceneTests : IDisposable
         }
     }
 
-    /// <summary>The repository's content folder, found above the test's build folder.</summary>
-    internal static string ContentFolder()
+    /// <summary>The game as the program runs it, with nobody playing, its loading screen first.</summary>
+    private ShippedGame StartRun(LaunchOptions options, Logger log)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "phases")))
-                return candidate;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
-    }
-
-    private HeadlessHost StartRun(LaunchOptions options, Logger log)
-    {
-        var host = new HeadlessHost(log);
-        GameVocabulary.Install(host);
-        host.AddService(options);
-        host.AddService(new Preferences(Path.Combine(_dataDir, "preferences.json"), log));
-        host.AddService(new TemplateLibrary(ContentFolder(), LayerNames.Table, Tags.Table));
-        host.Scenes.Register(SkyhookGame.LoadingScene, "Loading", s => s.Host.Scenes.LoadScene(SkyhookGame.GameScene));
-        host.Scenes.Register(SkyhookGame.GameScene, "Game", GameSceneBuilder.Build);
-        LevelRunReporter.Install(host, options);
-        host.Scenes.LoadScene(SkyhookGame.LoadingScene);
-        return host;
+        var game = new ShippedGame(options with { DataDir = _dataDir }, log: log);
+        game.Host.Scenes.LoadScene(SkyhookGame.LoadingScene);
+        return game;
     }
 
     [Fact]
     public void TheFirstLevel_IsBuiltFromTheShippedContent_AndReportedStalledAfterItsTime()
     {
         var log = new Logger();
-        using var host = StartRun(new LaunchOptions { Headless = true, Levels = 1, MaxLevelSeconds = 30f }, log);
+        using var game = StartRun(new LaunchOptions { Headless = true, Levels = 1, MaxLevelSeconds = 30f }, log);
+        var host = game.Headless;
 
-        host.RunUntil(() => GameManager.get is { levelBuilt: true }, 10);
+        // The loading screen first, as a player sees it.
+        host.RunUntil(() => GameManager.get is { levelBuilt: true }, 600);
         var session = GameManager.get!;
         Assert.Equal(3, session.currentLevelComposition.Count);
         Assert.True(session.currentLevelComposition[1].isConnectionLevel);
@@ -80,7 +62,8 @@ public sealed class GameSceneTests : IDisposable
     public void AStalledLevel_IsSkipped_SoThatARunOfSeveralLevelsMovesOn()
     {
         var log = new Logger();
-        using var host = StartRun(new LaunchOptions { Headless = true, Levels = 2, MaxLevelSeconds = 5f }, log);
+        using var game = StartRun(new LaunchOptions { Headless = true, Levels = 2, MaxLevelSeconds = 5f }, log);
+        var host = game.Headless;
 
         host.RunUntil(() => host.QuitRequested, 60 * 60);
 
@@ -93,8 +76,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void EveryShippedTemplateOfTheLevelFlow_LoadsAsAPhaseOfItsKind()
     {
-        var library = new TemplateLibrary(ContentFolder(), LayerNames.Table, Tags.Table);
-        TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
+        var library = ShippedGame.Library();
         foreach (var (folder, connector) in new[] { (GameSceneBuilder.PhaseFolder, false), (GameSceneBuilder.ConnectorFolder, true) })
         {
             var names = new List<string>();
@@ -113,7 +95,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void EveryEntryOfTheShippedLevelTable_HasATemplate()
     {
-        var library = new TemplateLibrary(ContentFolder(), LayerNames.Table, Tags.Table);
+        var library = ShippedGame.Library();
         var phases = new List<string>();
         var connectors = new List<string>();
         library.GetNames(phases, GameSceneBuilder.PhaseFolder);

@@ -27,7 +27,6 @@ public class LevelRunReporterTests
     {
         var options = new LaunchOptions { Headless = true, Levels = levels, MaxLevelSeconds = maxSeconds };
         var flow = new FlowScene(rows, Phases, options: options);
-        LevelRunReporter.Install(flow.Host, options);
         flow.RunUntil(() => flow.Host.QuitRequested, 600f, "the run ends");
         return flow;
     }

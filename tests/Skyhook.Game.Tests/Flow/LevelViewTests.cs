@@ -1,5 +1,4 @@
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Physics;
 using Skyhook.Game.flow;
 using Skyhook.Game.objects;
@@ -23,14 +22,10 @@ public class LevelViewTests
         }
     }
 
-    private static (HeadlessHost host, Scene scene) EmptyScene()
+    private static (ShippedGame game, Scene scene) EmptyScene()
     {
-        var host = new HeadlessHost();
-        GameVocabulary.Install(host);
-        host.Scenes.Register(1, "Game", _ => { });
-        host.Scenes.LoadScene(1);
-        host.RunFrames(1);
-        return (host, host.Scenes.Active!);
+        var game = new ShippedGame(seams: new GameSeams { Publisher = false });
+        return (game, game.Play("Game", _ => { }));
     }
 
     private static HookingObject AddObject(GameObject phase, string name, string layer, string tag, string kind, bool active = true)
@@ -66,8 +61,8 @@ public class LevelViewTests
     [InlineData("Pickable", "Untagged", "boss", true, true, false)]
     public void TheFirstActivation_GathersTheObjectives(string layer, string tag, string kind, bool objective, bool hidden, bool triggers)
     {
-        var (host, scene) = EmptyScene();
-        using (host)
+        var (game, scene) = EmptyScene();
+        using (game)
         {
             var phase = new GameObject("Phase");
             var view = phase.AddComponent<LevelView>();
@@ -87,8 +82,8 @@ public class LevelViewTests
     [Fact]
     public void OnlyWhatIsShownAtTheFirstActivation_IsGathered_Once()
     {
-        var (host, scene) = EmptyScene();
-        using (host)
+        var (game, scene) = EmptyScene();
+        using (game)
         {
             var phase = new GameObject("Phase");
             var view = phase.AddComponent<LevelView>();

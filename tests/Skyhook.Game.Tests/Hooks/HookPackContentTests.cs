@@ -11,7 +11,7 @@ public class HookPackContentTests
     public void Every_web_skin_of_the_database_has_its_own_pack_named_like_it()
     {
         var skins = WebSkinNames();
-        var library = HookScene.LoadPacks();
+        var library = ShippedGame.Library();
         var looks = new HashSet<string>();
 
         Assert.NotEmpty(skins);
@@ -36,7 +36,7 @@ public class HookPackContentTests
     {
         var shooter = new ShooterManager();
 
-        shooter.AddSkinPacks(HookScene.LoadPacks());
+        shooter.AddSkinPacks(ShippedGame.Library());
 
         Assert.Equal(WebSkinNames().Count, shooter.hookSkinPrefabList.Count);
         Assert.Equal(ShooterManager.DefaultSkin, shooter.hookSkinPrefabList[0].Name);
@@ -45,7 +45,7 @@ public class HookPackContentTests
     [Fact]
     public void The_shooter_template_lists_every_web_pack_with_the_classic_one_first()
     {
-        var shooter = HookScene.LoadPacks().Get<ShooterManager>("Shooter").Prototype;
+        var shooter = ShippedGame.Library().Get<ShooterManager>("Shooter").Prototype;
 
         Assert.Equal(WebSkinNames().Count, shooter.hookSkinPrefabList.Count);
         Assert.Equal(ShooterManager.DefaultSkin, shooter.hookSkinPrefabList[0].Name);
@@ -56,7 +56,7 @@ public class HookPackContentTests
     {
         using var connection = new SqliteConnection("Data Source=:memory:");
         connection.Open();
-        ShippedDatabase.FromFolder(Path.Combine(HookScene.ContentFolder(), "db")).BuildInto(connection);
+        ShippedDatabase.Default.BuildInto(connection);
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT \"name\" FROM \"Skins\" WHERE \"isWeb\" = 1 ORDER BY \"id\"";
         var names = new List<string>();

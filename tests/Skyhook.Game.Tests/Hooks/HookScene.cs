@@ -12,21 +12,16 @@ using Skyhook.Game.objects;
 namespace Skyhook.Game.Tests.Hooks;
 
 /// <summary>
-/// A headless game scene with what hooks need: a physics world, a camera looking at the play plane from z = −6,
-/// scripted taps, a session that is playing a phase, and the shooter with the classic web.
+/// A headless scene of the shipped game with what hooks need: a camera looking at the play plane from z = −6, scripted
+/// taps, a session that is playing a phase, and the shooter with the shipped classic web.
 /// </summary>
 internal sealed class HookScene : IDisposable
 {
+    private readonly ShippedGame _game = new(seams: new GameSeams { Publisher = false });
+
     public HookScene(float phaseY = 0f, float timeScale = 1f, int prewarmedPacks = 2)
     {
-        Host = new HeadlessHost();
-        GameVocabulary.Install(Host);
-        Input = new ScriptedInput();
-        Host.AddService<InputService>(Input);
-        Host.AddSceneSystem(PhysicsWorld.Install);
-        Host.Scenes.Register(1, "Hooks", _ => { });
-        Host.Scenes.LoadScene(1);
-        Host.RunFrames(1);
+        _game.Play("Hooks", _ => { });
         Host.Clock.TimeScale = timeScale;
 
         var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
@@ -49,12 +44,12 @@ internal sealed class HookScene : IDisposable
         Host.RunFrames(1);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Headless;
 
-    /// <summary>The game's hook pack templates, as shipped (a library per scene: libraries belong to one thread).</summary>
-    public TemplateLibrary Packs { get; } = LoadPacks();
+    /// <summary>The shipped templates, the hook packs among them.</summary>
+    public TemplateLibrary Packs => _game.Templates;
 
-    public ScriptedInput Input { get; }
+    public ScriptedInput Input => _game.Input;
 
     public Scene Scene => Host.Scenes.Active!;
 
@@ -91,20 +86,20 @@ internal sealed class HookScene : IDisposable
     /// <summary>Runs until <paramref name="condition"/> holds, at most three game seconds.</summary>
     public void RunUntil(Func<bool> condition, string what) => Host.RunUntil(condition, 180, () => what);
 
-    /// <summary>A hookable box in play: a dynamic body of the mass its weight gives, on the "Pickable" layer.</summary>
+    /// <summary>
+    /// The shipped crate in play at <paramref name="position"/>, carrying <paramref name="weight"/>: a body of the mass
+    /// its weight gives, left out of the world's pull so that only the webs move it.
+    /// </summary>
     public HookingObject Crate(Vector3 position, int weight, bool kinematic = false)
     {
-        var go = new GameObject("Crate" + weight);
+        var go = ShippedGame.Make("Item_Crate", "Crate" + weight, Packs);
         go.Transform.Position = position;
-        go.LayerName = "Pickable";
-        go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
-        var body = go.AddComponent<Rigidbody>();
+        var body = go.GetComponent<Rigidbody>()!;
         body.Mass = weight / 10f * 2.362f;
         body.IsKinematic = kinematic;
         body.UseGravity = false;
-        var obj = go.AddComponent<HookingObject>();
+        var obj = go.GetComponent<HookingObject>()!;
         obj.objectWeight = weight;
-        obj.isTemplate = false; // in play, not a slot
         obj.overridesRigidbodyMass = true;
         obj.isOutOfScreen = false;
         go.Transform.SetParent(Phase.Transform, true);
@@ -139,27 +134,8 @@ internal sealed class HookScene : IDisposable
     {
         int errors = Host.Log.ErrorCount;
         string lines = string.Join("\n", Host.Log.Lines);
-        Host.Dispose();
+        _game.Dispose();
         if (errors > 0)
             throw new InvalidOperationException(errors + " errors logged:\n" + lines);
-    }
-
-    /// <summary>The game's content folder, found upwards from the test's own folder.</summary>
-    public static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "prefabs", "hooks")) && Directory.Exists(Path.Combine(content, "db")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("no content/prefabs/hooks above " + AppContext.BaseDirectory);
-    }
-
-    /// <summary>A library of the shipped hook pack templates.</summary>
-    public static TemplateLibrary LoadPacks()
-    {
-        TemplateLibrary.RegisterAssembly(typeof(HookPack).Assembly);
-        return new TemplateLibrary(Path.Combine(ContentFolder(), "prefabs", "hooks"), LayerNames.Table, Tags.Table);
     }
 }

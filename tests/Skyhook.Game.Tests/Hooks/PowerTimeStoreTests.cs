@@ -1,4 +1,4 @@
-using Skyhook.Engine.Hosting;
+using Skyhook.Engine.Platform;
 using Skyhook.Engine.Storage;
 using Skyhook.Game.hooks;
 
@@ -14,14 +14,12 @@ public class PowerTimeStoreTests
         var dir = Directory.CreateTempSubdirectory("skyhook-power-");
         try
         {
-            using var host = new HeadlessHost();
-            GameVocabulary.Install(host);
-            var prefs = new Preferences(Path.Combine(dir.FullName, "preferences.json"), host.Log);
+            var log = new Logger();
+            var prefs = new Preferences(Path.Combine(dir.FullName, "preferences.json"), log);
             prefs.SetFloat(ShooterManager.PowerRemainingTimeKey, 12f);
-            host.AddService(prefs);
-            host.Scenes.Register(1, "Game", s => s.CreateObject("Shooter").AddComponent<ShooterManager>());
-            host.Scenes.LoadScene(1);
-            host.RunFrames(1);
+            using var game = new ShippedGame(seams: new GameSeams { Preferences = prefs, Publisher = false }, log: log);
+            game.Play("Game", s => s.CreateObject("Shooter").AddComponent<ShooterManager>());
+            var host = game.Headless;
 
             if (wipe)
                 prefs.DeleteAll();

@@ -26,7 +26,8 @@ public class WindowShotTests
             : Path.Combine(Path.GetTempPath(), "skyhook-hook-shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
 
-        using var host = TestScenes.OpenWindow("HookShots", Populate, out var input);
+        using var game = TestScenes.OpenWindow("HookShots", Populate, out var input);
+        var host = game.Desktop;
         TestScenes.RunFrames(host, 3);
 
         var scene = host.Scenes.Active!;
@@ -66,7 +67,7 @@ public class WindowShotTests
 
         // The last picture shows the web: white pixels all along the line from where it leaves the top edge to
         // where it holds the crate (the hero may hide a little of it), and none along a line beside it.
-        var picture = new Picture(shots[^1]);
+        var picture = new SavedFramePixels(shots[^1]);
         Assert.Equal((camera.PixelWidth, camera.PixelHeight), (picture.Width, picture.Height));
         var from = new Vector2(start.X, picture.Height - start.Y);
         var to = new Vector2(end.X, picture.Height - end.Y);

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Hosting;
-using Skyhook.Engine.Tweening;
 using Skyhook.Game.mechanisms;
 
 namespace Skyhook.Game.Tests.Mechanisms;
@@ -11,13 +9,11 @@ public sealed class FinalSavingPlattformTests
     [Fact]
     public void ThePlatform_RisesBelowTheFirstCharacterItIsSentTo_AndNeverAgain()
     {
-        using var host = new HeadlessHost();
-        GameVocabulary.Install(host);
-        host.AddSceneSystem(TweenRunner.Install);
+        using var game = new ShippedGame(seams: new GameSeams { Publisher = false });
         FinalSavingPlattform? platform = null;
         Transform? first = null;
         Transform? second = null;
-        host.Scenes.Register(1, "Stage", scene =>
+        game.Play("Stage", scene =>
         {
             platform = scene.CreateObject("Platform").AddComponent<FinalSavingPlattform>();
             first = scene.CreateObject("First").Transform;
@@ -25,8 +21,7 @@ public sealed class FinalSavingPlattformTests
             second = scene.CreateObject("Second").Transform;
             second.Position = new Vector3(0f, 5f, 0f);
         });
-        host.Scenes.LoadScene(1);
-        host.RunFrames(1);
+        var host = game.Headless;
 
         platform!.GoAndSave(first!);
         host.RunFrames(30);

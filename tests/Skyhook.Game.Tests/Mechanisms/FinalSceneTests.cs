@@ -1,7 +1,5 @@
 using KestrelGames;
-using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Rendering;
-using Skyhook.Game.flow;
 using Skyhook.Game.hooks;
 using Skyhook.Game.mechanisms;
 using Skyhook.Game.services;
@@ -12,10 +10,10 @@ namespace Skyhook.Game.Tests.Mechanisms;
 /// <summary>The show of a won level: what it pays, when the results open, which hero poses.</summary>
 public sealed class FinalSceneTests
 {
-    private static GameRun RunWithReward(int reward, Action<GameDatabase>? data = null) =>
-        new([new Level { composition = "A", isNightLevel = "0", completionReward = reward }, GameRun.TwoLevels[1]], data: data);
+    private static GameSceneRun RunWithReward(int reward, Action<GameDatabase>? data = null) =>
+        new([new Level { composition = "A", isNightLevel = "0", completionReward = reward }, GameSceneRun.TwoLevels[1]], data: data);
 
-    private static FinalSceneManager Win(GameRun run)
+    private static FinalSceneManager Win(GameSceneRun run)
     {
         run.Publisher.SetReady(PaxVideoStr.double_mfzs, false);
         run.StartLevel();
@@ -66,7 +64,7 @@ public sealed class FinalSceneTests
 
         Assert.Equal(shown, final.movingHero!.GameObject.Name);
         Assert.Single(final.hero, h => h.GameObject.ActiveSelf);
-        var pack = new TemplateLibrary(Flow.GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table).InstantiateDetached(web).GetComponentInChildren<HookBehaviour>(includeInactive: true)!;
+        var pack = ShippedGame.Library().InstantiateDetached(web).GetComponentInChildren<HookBehaviour>(includeInactive: true)!;
         var held = final.movingHero.GetChild(1).GameObject.GetComponent<MeshRenderer>()!;
         Assert.Equal(pack.normalColor, held.SharedMaterial!.Color);
     }

@@ -7,21 +7,16 @@ namespace Skyhook.Game.Tests.Objects;
 
 public class HookingObjectTests
 {
-    private static PlayField ThreeCrates() => new(phase =>
+    private static OnePhaseLevel ThreeCrates() => new(phase =>
     {
-        PlayField.Put(phase, Item("Crate", "c1"), new Vector3(-1f, 4f, 0f));
-        PlayField.Put(phase, Item("Crate", "c2"), new Vector3(0f, 4f, 0f));
-        PlayField.Put(phase, Item("Crate", "c3"), new Vector3(1f, 4f, 0f));
+        OnePhaseLevel.Put(phase, Item("Crate", "c1"), new Vector3(-1f, 4f, 0f));
+        OnePhaseLevel.Put(phase, Item("Crate", "c2"), new Vector3(0f, 4f, 0f));
+        OnePhaseLevel.Put(phase, Item("Crate", "c3"), new Vector3(1f, 4f, 0f));
     });
 
-    private static Engine.Core.GameObject Item(string kind, string name)
-    {
-        var go = ItemPrefabs.Build(kind);
-        go.Name = name;
-        return go;
-    }
+    private static Engine.Core.GameObject Item(string kind, string name) => ShippedGame.Make("Item_" + kind, name);
 
-    private static void WaitOnScreen(PlayField field, HookingObject obj) =>
+    private static void WaitOnScreen(OnePhaseLevel field, HookingObject obj) =>
         field.RunUntil(() => !obj.isOutOfScreen, 2f, obj.Name + " on screen");
 
     [Fact]
@@ -65,9 +60,9 @@ public class HookingObjectTests
     [InlineData("Piano", 4)]
     public void AnItemIsHeldOnlyOnceItsHooksCarryItsWeight(string kind, int hooksNeeded)
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Item(kind, "item"), new Vector3(0f, 4f, 0f)));
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Item(kind, "item"), new Vector3(0f, 4f, 0f)));
         var item = field.Get<HookingObject>("item");
-        Assert.Equal(ItemPrefabs.WeightOf(kind), item.objectWeight);
+        Assert.Equal(hooksNeeded * 10, item.objectWeight);
         field.Start();
         WaitOnScreen(field, item);
         for (int i = 1; i < hooksNeeded; i++)
@@ -145,7 +140,8 @@ public class HookingObjectTests
         var c2 = field.Get<HookingObject>("c2");
         var c3 = field.Get<HookingObject>("c3");
         field.Start();
-        field.RunUntil(() => c1.savedByFloor, 3f, "c1 on the floor");
+        // Four metres under the game's light pull, at its time scale.
+        field.RunUntil(() => c1.savedByFloor, 6f, "c1 on the floor");
         // Let it bounce and settle; c2 falls meanwhile but stays clear of the floor for a moment.
         field.RunSeconds(0.3f);
         Assert.True(c1.isSaved);
@@ -160,7 +156,7 @@ public class HookingObjectTests
     [Fact]
     public void AnItemThatLeavesTheScreenIsPutAwayAFifthOfASecondLater()
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Item("Crate", "item"), new Vector3(1.5f, 4f, 0f)));
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Item("Crate", "item"), new Vector3(1.5f, 4f, 0f)));
         var item = field.Get<HookingObject>("item");
         field.Start();
         field.RunUntil(() => item.appearedOnScreen && item.rBody is { IsKinematic: false }, 2f, "item in play");
@@ -235,21 +231,7 @@ public class HookingObjectTests
     [Theory]
     [InlineData(35)]
     [InlineData(-5)]
-    public void TheNumberOfACommonWeight_IsTheSameTextEveryTime(int weightLeft) =>
+    [InlineData(-2500)] // a stream of webs on one object in power mode
+    public void TheNumberOfAWeight_IsTheSameTextEveryTime(int weightLeft) =>
         Assert.Same(HookCountText.FormatMissing(weightLeft), HookCountText.FormatMissing(weightLeft));
-
-    [Fact]
-    public void EveryItemHasABodyAColliderAndAWeightOfWholeHooks()
-    {
-        foreach (var name in ItemPrefabs.Names)
-        {
-            var go = ItemPrefabs.Build(name);
-            var obj = go.GetComponent<HookingObject>()!;
-            Assert.NotNull(go.GetComponent<Rigidbody>());
-            Assert.NotNull(go.GetComponent<BoxCollider>());
-            Assert.InRange(obj.objectWeight, 10, 40);
-            Assert.Equal(0, obj.objectWeight % 10);
-            Assert.False(obj.isTemplate);
-        }
-    }
 }

@@ -9,12 +9,7 @@ public class PhaseCountingTests
 {
     public static TheoryData<string> LateChanges => new() { "saved", "unsafe" };
 
-    private static GameObject Crate(string name)
-    {
-        var go = ItemPrefabs.Build("Crate");
-        go.Name = name;
-        return go;
-    }
+    private static GameObject Crate(string name) => ShippedGame.Make("Item_Crate", name);
 
     /// <summary>
     /// Phase 0 holds two crates; the first is hooked, then the phase ends early. In phase 1 (two crates as well) the
@@ -25,22 +20,22 @@ public class PhaseCountingTests
     [MemberData(nameof(LateChanges))]
     public void AnItemOfAnEarlierPhaseNoLongerChangesTheSecuredCount(string change)
     {
-        using var field = new PlayField(
+        using var field = new OnePhaseLevel(
             phase =>
             {
-                PlayField.Put(phase, Crate("c1"), new Vector3(-0.5f, 4f, 0f));
-                PlayField.Put(phase, Crate("c2"), new Vector3(0.5f, 4f, 0f));
+                OnePhaseLevel.Put(phase, Crate("c1"), new Vector3(-0.5f, 4f, 0f));
+                OnePhaseLevel.Put(phase, Crate("c2"), new Vector3(0.5f, 4f, 0f));
             },
             populateSecond: phase =>
             {
-                PlayField.Put(phase, Crate("u1"), new Vector3(-0.5f, 4f, 0f));
-                PlayField.Put(phase, Crate("u2"), new Vector3(0.5f, 4f, 0f));
+                OnePhaseLevel.Put(phase, Crate("u1"), new Vector3(-0.5f, 4f, 0f));
+                OnePhaseLevel.Put(phase, Crate("u2"), new Vector3(0.5f, 4f, 0f));
             });
         var session = field.Session;
         var first = session.currentLevelComposition[0];
         var second = session.currentLevelComposition[1];
-        var c1 = PlayField.Get<HookingObject>(first, "c1");
-        var c2 = PlayField.Get<HookingObject>(first, "c2");
+        var c1 = OnePhaseLevel.Get<HookingObject>(first, "c1");
+        var c2 = OnePhaseLevel.Get<HookingObject>(first, "c2");
         field.Start();
         field.RunUntil(() => !c1.isOutOfScreen && c1.rBody is { IsKinematic: false }, 2f, "c1 in play");
         Assert.True(new FakeHook(c1).Stick());
@@ -52,7 +47,7 @@ public class PhaseCountingTests
         // The test's camera stands still: take it to the second phase, whose objects then start falling.
         var cam = field.Flow.Host.Scenes.Active!.FindObjectOfType<FollowCamera>()!;
         cam.Transform.Position = new Vector3(second.Transform.Position.X, 2.4f, -8f);
-        var u1 = PlayField.Get<HookingObject>(second, "u1");
+        var u1 = OnePhaseLevel.Get<HookingObject>(second, "u1");
         field.RunUntil(() => !u1.isOutOfScreen && u1.rBody is { IsKinematic: false }, 2f, "u1 in play");
         Assert.True(new FakeHook(u1).Stick());
         Assert.Equal(1, session.securedObjects);

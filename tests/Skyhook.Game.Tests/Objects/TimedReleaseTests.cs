@@ -17,7 +17,7 @@ public class TimedReleaseTests
 
     private static GameObject Crate(string name, float activationDelay)
     {
-        var go = ItemPrefabs.Build("Crate");
+        var go = ShippedGame.Make("Item_Crate");
         go.Name = name;
         go.GetComponent<HookingObject>()!.activationDelay = activationDelay;
         return go;
@@ -33,7 +33,7 @@ public class TimedReleaseTests
     [InlineData(true, 0.5f)]
     public void AnObjectIsLetGoAfterItsDelayInRealSeconds_ButNotWhileATutorialShows(bool tutorial, float timeScale)
     {
-        using var field = new PlayField(phase => PlayField.Put(phase, Crate("c", 0.5f), new Vector3(0f, 4f, 0f)));
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Crate("c", 0.5f), new Vector3(0f, 4f, 0f)));
         var crate = field.Get<HookingObject>("c");
         var gate = new TutorialGate { showingTutorial = tutorial };
         field.Session.tutorialManager = gate;
@@ -65,10 +65,10 @@ public class TimedReleaseTests
     [Fact]
     public void AnObjectAtRestOffTheFloor_IsSavedByTheEmergencyTimerEightGameSecondsAfterItWasLetGo()
     {
-        using var field = new PlayField(phase =>
+        using var field = new OnePhaseLevel(phase =>
         {
-            PlayField.Block(phase, "Shelf", new Vector3(0f, 1f, 0f), new Vector3(1f, 0.2f, 1f), Tags.Untagged, "Default");
-            PlayField.Put(phase, Crate("c", 1f), new Vector3(0f, 2f, 0f));
+            OnePhaseLevel.Block(phase, "Shelf", new Vector3(0f, 1f, 0f), new Vector3(1f, 0.2f, 1f), Tags.Untagged, "Default");
+            OnePhaseLevel.Put(phase, Crate("c", 1f), new Vector3(0f, 2f, 0f));
         });
         var crate = field.Get<HookingObject>("c");
         field.Start();
@@ -94,13 +94,13 @@ public class TimedReleaseTests
     [Fact]
     public void AJointBreakingObjectLosesItsJointsOneByOne_AQuarterSecondApart_OnceItsDelayIsOver()
     {
-        using var field = new PlayField(phase =>
+        using var field = new OnePhaseLevel(phase =>
         {
             var crate = Crate("c", 0.5f);
             crate.GetComponent<HookingObject>()!.isJointBreakingObject = true;
             crate.AddComponent<FixedJoint>();
             crate.AddComponent<FixedJoint>();
-            PlayField.Put(phase, crate, new Vector3(0f, 4f, 0f));
+            OnePhaseLevel.Put(phase, crate, new Vector3(0f, 4f, 0f));
         });
         var crate = field.Get<HookingObject>("c");
         var joints = new List<FixedJoint>();

@@ -1,5 +1,4 @@
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Rendering;
 using Skyhook.Game.presentation;
 using Skyhook.Game.Tests.Flow;
@@ -200,12 +199,9 @@ public class FollowCameraTests
     [InlineData(2, true, false)]
     public void TheNightFlag_ChoosesTheColourAndTheNightScenery(int flag, bool night, bool scenery)
     {
-        using var host = new HeadlessHost();
-        GameVocabulary.Install(host);
-        host.Scenes.Register(1, "Game", _ => { });
-        host.Scenes.LoadScene(1);
-        host.RunFrames(1);
-        var scene = host.Scenes.Active!;
+        using var game = new ShippedGame(seams: new GameSeams { Publisher = false });
+        var scene = game.Play("Game", _ => { });
+        var host = game.Headless;
         var go = new GameObject("Main Camera");
         var camera = go.AddComponent<Camera>();
         var follow = go.AddComponent<FollowCamera>();

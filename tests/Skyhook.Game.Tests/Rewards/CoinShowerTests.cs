@@ -15,16 +15,14 @@ namespace Skyhook.Game.Tests.Rewards;
 [Collection(AllocationCollection.Name)]
 public sealed class CoinShowerTests
 {
-    /// <summary>A scene with a camera (in front of the play plane, as in the game), physics and a currency manager.</summary>
+    /// <summary>A scene of the shipped game with a camera (in front of the play plane, as in the game) and a currency manager.</summary>
     private sealed class ShowerScene : IDisposable
     {
+        private readonly ShippedGame _game = new(seams: new GameSeams { Publisher = false });
+
         public ShowerScene(float divisor)
         {
-            Host = new HeadlessHost();
-            GameVocabulary.Install(Host);
-            RenderingSetup.InstallHeadless(Host);
-            Host.AddSceneSystem(PhysicsWorld.Install);
-            Host.Scenes.Register(1, "Coins", scene =>
+            _game.Play("Coins", scene =>
             {
                 var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
                 cam.Transform.Position = new Vector3(0f, 3.5f, -9f);
@@ -35,15 +33,13 @@ public sealed class CoinShowerTests
                 Currency.fallingCounsAmountDivisor = divisor;
                 scene.Add(go);
             });
-            Host.Scenes.LoadScene(1);
-            Host.RunFrames(1);
         }
 
-        public HeadlessHost Host { get; }
+        public HeadlessHost Host => _game.Headless;
 
         public CurrencyManager Currency { get; private set; } = null!;
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose() => _game.Dispose();
     }
 
     [Theory]
@@ -113,34 +109,32 @@ public sealed class CoinShowerTests
     [InlineData("2.5", 2.5f)]
     public void TheRemoteDivisor_ReplacesTheSceneOne_OnlyWhenItIsANumberAboveZero(string remote, float expected)
     {
-        using var run = new GameRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Falling_Coins_Divisor, remote));
+        using var run = new GameSceneRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Falling_Coins_Divisor, remote));
         // The scene's own divisor, before the manager's first frame reads the remote one.
         run.Currency.fallingCounsAmountDivisor = 2f;
         run.Host.RunFrames(2);
         Assert.Equal(expected, run.Currency.fallingCounsAmountDivisor);
     }
 
-    /// <summary>A host playing a scene with only the database and the currency manager, its first frames run.</summary>
-    private static HeadlessHost CoinsScene(DataFolder folder)
+    /// <summary>The shipped game over <paramref name="folder"/>, playing a scene with only the database and the currency manager, its first frames run.</summary>
+    private static ShippedGame CoinsScene(DataFolder folder)
     {
-        var host = new HeadlessHost(folder.Log);
-        GameVocabulary.Install(host);
-        host.AddService(folder.Prefs);
-        host.Scenes.Register(1, "Coins", scene =>
+        var game = new ShippedGame(seams: new GameSeams { Preferences = folder.Prefs, Publisher = false }, log: folder.Log);
+        game.Play("Coins", scene =>
         {
             scene.CreateObject("DbManager").AddComponent<DbManager>();
             scene.CreateObject("Rewards").AddComponent<CurrencyManager>();
         });
-        host.Scenes.LoadScene(1);
-        host.RunFrames(2);
-        return host;
+        game.RunFrames(1);
+        return game;
     }
 
     [Fact]
     public void AddedCoins_ReachTheDatabaseOnlyWhenSaved_AndGiftsAreNotLevelEarnings()
     {
         using var folder = new DataFolder();
-        using var host = CoinsScene(folder);
+        using var game = CoinsScene(folder);
+        var host = game.Headless;
         var currency = CurrencyManager.get!;
         int Stored() => DbManager.get!.GetTable<Currency>()[0].amount;
 
@@ -158,7 +152,8 @@ public sealed class CoinShowerTests
     public void AfterADatabaseReset_TheOldBalanceIsNotWrittenBack()
     {
         using var folder = new DataFolder();
-        using var host = CoinsScene(folder);
+        using var game = CoinsScene(folder);
+        var host = game.Headless;
         CurrencyManager.get!.AddCoins(100);
         int loads = host.Scenes.LoadCount;
 
@@ -223,8 +218,7 @@ public sealed class CoinShowerTests
     [Fact]
     public void TheCoinTemplate_IsABodyOnTheEffectsLayer_WithAPictureThatGrows()
     {
-        Skyhook.Engine.Core.Templates.TemplateLibrary.RegisterAssembly(typeof(CurrencyManager).Assembly);
-        var library = new Skyhook.Engine.Core.Templates.TemplateLibrary(Flow.GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
+        var library = ShippedGame.Library();
         Assert.DoesNotContain(library.Validate(), e => e.ToString().Contains(CurrencyManager.CoinTemplateName, StringComparison.Ordinal));
         var coin = library.InstantiateDetached(CurrencyManager.CoinTemplateName);
 

@@ -12,7 +12,7 @@ public sealed class LevelCoinsTests
 {
     private static readonly Vector3 OffTheTop = new(0.5f, 6f, 0f);
 
-    private static (CurrencyManager Currency, FinalSceneManager Final) WinWithAShower(GameRun run, int showerCoins)
+    private static (CurrencyManager Currency, FinalSceneManager Final) WinWithAShower(GameSceneRun run, int showerCoins)
     {
         run.StartLevel();
         // An object pulled off the top of the screen: its shower is still on its way when the level is won.
@@ -25,7 +25,7 @@ public sealed class LevelCoinsTests
     [Fact]
     public void TheWinScreen_ShowsEveryCoinOfTheLevel_AndTheBalanceStoredAfterContinueIsThatMuchMore()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.Publisher.SetReady(PaxVideoStr.double_mfzs, false);
         var (currency, final) = WinWithAShower(run, 15);
         run.RunUntil(() => run.UI.resultsShown && !final.isPaying && currency.coinsOnTheirWay == 0, 10f, "every coin has landed");
@@ -47,7 +47,7 @@ public sealed class LevelCoinsTests
     [Fact]
     public void ContinuingTheMomentTheButtonShows_LosesNoCoin()
     {
-        using var run = new GameRun([new KestrelGames.Level { composition = "A", isNightLevel = "0", completionReward = 300 }, GameRun.TwoLevels[1]]);
+        using var run = new GameSceneRun([new KestrelGames.Level { composition = "A", isNightLevel = "0", completionReward = 300 }, GameSceneRun.TwoLevels[1]]);
         run.Publisher.SetReady(PaxVideoStr.double_mfzs, false);
         var (currency, final) = WinWithAShower(run, 40);
         int loads = run.Loads;
@@ -66,7 +66,7 @@ public sealed class LevelCoinsTests
     [Fact]
     public void WatchingTheVideo_TriplesTheWholeRewardOfTheLevel_AndReloadsOnce()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         var (currency, final) = WinWithAShower(run, 15);
         run.Tap(() => run.UI.winResults!.multiplyRewardButton, "the video button");
         Assert.True(PaxVideoStr.double_mfzs == run.Publisher.showing, string.Join("\n", run.Log.Lines.TakeLast(8)));
@@ -85,7 +85,7 @@ public sealed class LevelCoinsTests
     [Fact]
     public void SkippingTheVideo_PaysNothing_AndLeavesTheButtonsUsable()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         var (currency, final) = WinWithAShower(run, 15);
         run.RunUntil(() => run.UI.resultsShown && !final.isPaying && currency.coinsOnTheirWay == 0, 10f, "every coin has landed");
         int earned = currency.earnedCoinsThisLevel;
@@ -107,7 +107,7 @@ public sealed class LevelCoinsTests
     [Fact]
     public void PressingNextAgainAndAgain_ReloadsTheSceneOnce()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.Publisher.SetReady(PaxVideoStr.double_mfzs, false);
         run.StartLevel();
         run.Session.EndGame(true);

@@ -13,7 +13,7 @@ public sealed class RewardAllocationTests
     [Fact]
     public void RepeatedCoinShowersAndFloatingScores_AfterAWarmUp_AllocateNothingPerFrame_ButWhenACoinPays()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         run.RunSeconds(2f);
 

@@ -8,7 +8,7 @@ namespace Skyhook.Game.Tests.Rewards;
 /// <summary>The win screen's counter and the order in which its buttons appear.</summary>
 public sealed class WinResultsTests
 {
-    private static WinResults OpenWinScreen(GameRun run, int earned)
+    private static WinResults OpenWinScreen(GameSceneRun run, int earned)
     {
         run.StartLevel();
         run.Currency.earnedCoinsThisLevel = earned;
@@ -22,7 +22,7 @@ public sealed class WinResultsTests
     [InlineData(4, new[] { 0, 2, 4, 4 })]
     public void TheCounter_ClimbsByTwoAFrame_AndStopsOnTheExactEarnings(int earned, int[] perFrame)
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         var win = OpenWinScreen(run, earned);
         var shown = new List<int>();
         for (int i = 0; i < perFrame.Length; i++)
@@ -36,7 +36,7 @@ public sealed class WinResultsTests
     [Fact]
     public void CoinsThatArriveAfterTheCount_AreCountedToo()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         var win = OpenWinScreen(run, 40);
         run.Host.RunFrames(30);
         Assert.Equal(40, win.shownCoins);
@@ -53,7 +53,7 @@ public sealed class WinResultsTests
     [InlineData(false, "2.5", 0f)]
     public void WithAVideo_ContinueComesLater_WithoutOne_AtOnce(bool videoReady, string remote, float continueAfter)
     {
-        using var run = new GameRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Time_Before_Continue, remote));
+        using var run = new GameSceneRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Time_Before_Continue, remote));
         run.Publisher.SetReady(PaxVideoStr.double_mfzs, videoReady);
         var win = OpenWinScreen(run, 10);
         run.Host.RunFrames(1);

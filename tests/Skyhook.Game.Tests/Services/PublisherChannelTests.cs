@@ -98,7 +98,7 @@ public sealed class PublisherChannelTests
     [InlineData(true, true)]
     public void AVideo_ReportsWhetherItWasWatched_AndHoldsTheGameWhileUp(bool watchToTheEnd, bool reported)
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         float speed = run.Host.Clock.TimeScale;
         double gameTime = run.Host.Clock.Time;
@@ -129,7 +129,7 @@ public sealed class PublisherChannelTests
     [Fact]
     public void AnInterstitial_StaysUpAcrossAReload_AndTheClockStaysHeld()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         float speed = run.Session.normalTimeScale;
         PAXMgr.ShowAD(PaxVideoStr.level_fail);
@@ -147,7 +147,7 @@ public sealed class PublisherChannelTests
     [Fact]
     public void TheBackKey_OpensTheQuitDialogOnceInTheGameScene_AndNothingElsewhere()
     {
-        using var run = new GameRun(loadingScreen: true);
+        using var run = new GameSceneRun(loadingScreen: true);
         var dialog = new RecordingQuitDialog();
         PAXMgr.quitDialog = dialog;
         run.Input.PressKey(Key.Escape);

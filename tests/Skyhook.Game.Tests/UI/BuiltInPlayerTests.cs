@@ -40,8 +40,7 @@ public sealed class BuiltInPlayerTests
             new() { composition = "Lose", isNightLevel = "0", completionReward = 30 },
             new() { composition = "Win", isNightLevel = "0", completionReward = 30 },
         };
-        using var run = new GameRun(levels, loadingScreen: true, phases: Phases, options: options);
-        LevelRunReporter.Install(run.Host, options);
+        using var run = new GameSceneRun(levels, loadingScreen: true, phases: Phases, options: options);
         run.RunUntil(() => run.Host.QuitRequested, 240f, "the run ends");
 
         var lines = run.Host.RequireService<ResultWriter>().Lines.Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(" in ", StringComparison.Ordinal)]).ToList();
@@ -60,8 +59,7 @@ public sealed class BuiltInPlayerTests
         // win screen is left, so it is counted.
         var options = new LaunchOptions { Headless = true, Levels = 1 };
         var levels = new List<Level> { new() { composition = "Win", isNightLevel = "0", completionReward = 30 } };
-        using var run = new GameRun(levels, loadingScreen: true, phases: Phases, options: options);
-        LevelRunReporter.Install(run.Host, options);
+        using var run = new GameSceneRun(levels, loadingScreen: true, phases: Phases, options: options);
         run.RunUntil(() => run.Host.QuitRequested, 240f, "the run ends");
 
         string line = Assert.Single(run.Host.RequireService<ResultWriter>().Lines, l => l.StartsWith("level ", StringComparison.Ordinal));

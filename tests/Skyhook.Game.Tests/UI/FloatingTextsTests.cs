@@ -12,7 +12,7 @@ public sealed class FloatingTextsTests
     [Fact]
     public void ARisingThenShrinkingText_RisesFirst_ThenShrinksAway_AndIsReleased()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         var texts = run.UI.floatingTexts!;
         int made = texts.Count;
@@ -41,7 +41,7 @@ public sealed class FloatingTextsTests
     [Fact]
     public void TheFlashAmountsOfAWonLevel_PlayWithoutAllocating()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         var texts = run.UI.floatingTexts!;
         var host = run.Host;

@@ -14,7 +14,7 @@ public sealed class GameInterfaceTests
     [Fact]
     public void ATapOnTheStartScreen_StartsPlayOnce_AndReportsTheLevelStartOnce()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.RunUntil(() => InterfacePlayer.CanPress(run.Host, run.UI.startButton), 5f, "the start screen");
         Assert.False(run.Session.areWePlaying);
 
@@ -35,7 +35,7 @@ public sealed class GameInterfaceTests
     [Fact]
     public void Retry_ReplaysTheSameLevel_AfterTheLevelFailInterstitial_AndSendsNoSecondLevelStart()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         run.Session.EndGame(false);
         int loads = run.Loads;
@@ -56,7 +56,7 @@ public sealed class GameInterfaceTests
     [Fact]
     public void Skip_WithAWatchedVideo_MovesToTheNextLevel_AndCountsTheSkippedOneFinished()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         run.Session.EndGame(false);
         int loads = run.Loads;
@@ -73,7 +73,7 @@ public sealed class GameInterfaceTests
     [Fact]
     public void ASkipVideoThatIsNotWatched_KeepsTheLevelAndTheStreakOfLosses()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         run.Session.EndGame(false);
         int loads = run.Loads;
@@ -95,7 +95,7 @@ public sealed class GameInterfaceTests
     [InlineData("No", true, 3, true)]
     public void TheSkipButton_ShowsAfterLossesInARow(string premium, bool videoReady, int lossesInARow, bool shown)
     {
-        using var run = new GameRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Premium_Skip_Level, premium));
+        using var run = new GameSceneRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Premium_Skip_Level, premium));
         run.Publisher.SetReady(PaxVideoStr.level_fail_mfzs, videoReady);
         UIManager.timesFail = lossesInARow - 1;
         run.StartLevel();
@@ -110,7 +110,7 @@ public sealed class GameInterfaceTests
     [Fact]
     public void AWin_EndsTheStreakOfLosses()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         UIManager.timesFail = 2;
         run.StartLevel();
         run.Session.EndGame(true);
@@ -124,7 +124,7 @@ public sealed class GameInterfaceTests
     [Fact]
     public void ThePauseButton_StopsTheClock_AndRestartPlaysTheLevelAgainAtTheNormalSpeed()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         run.Tap(() => run.UI.pauseButton, "pause");
         Assert.Equal(0f, run.Host.Clock.TimeScale);
@@ -143,7 +143,7 @@ public sealed class GameInterfaceTests
     [Fact]
     public void TapsOnTheInterface_NeverReachTheGame()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         var input = run.Host.RequireService<InputService>();
         run.Input.Press(new Vector2(270f, 400f));
@@ -161,7 +161,7 @@ public sealed class GameInterfaceTests
     [Fact]
     public void AWonLevelWhoseFinalSceneNeverOpensTheResults_StillGetsTheWinScreen()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         run.Session.finalScene = null;
         run.Session.EndGame(true);

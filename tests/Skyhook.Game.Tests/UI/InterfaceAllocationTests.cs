@@ -8,7 +8,7 @@ public sealed class InterfaceAllocationTests
     [Fact]
     public void ALevelInPlay_WithItsOverlayAndACoinShower_AllocatesNothingPerFrame_ButWhenACoinPays()
     {
-        using var run = new GameRun();
+        using var run = new GameSceneRun();
         run.StartLevel();
         run.RunSeconds(2f);
         // Warm up: one shower all the way, so the coins are made and the pool is full.

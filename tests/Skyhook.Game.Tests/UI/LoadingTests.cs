@@ -11,7 +11,7 @@ public sealed class LoadingTests
     [Fact]
     public void TheLoadingScreen_ShowsEveryPercentage_OnePerFrame_ThenTheGameSceneTakesOver()
     {
-        using var run = new GameRun(loadingScreen: true);
+        using var run = new GameSceneRun(loadingScreen: true);
         var loader = run.Host.Scenes.Active!.FindObjectOfType<LoadGamePlayScene>()!;
         Assert.True(PAXMgr.FirstIn);
         int frames = 0;
@@ -32,7 +32,7 @@ public sealed class LoadingTests
     [Fact]
     public void OnceTheGameWasEntered_TheFirstSceneHidesItsScreen_AndStillLeadsBackIntoTheGame()
     {
-        using var run = new GameRun(loadingScreen: true);
+        using var run = new GameSceneRun(loadingScreen: true);
         run.RunUntil(() => GameManager.get is { levelBuilt: true }, 10f, "the game scene");
         int loads = run.Loads;
         run.Session.RestartGame();

@@ -1,10 +1,8 @@
-using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
-using Skyhook.Game.presentation;
 using Skyhook.Game.services;
 using Skyhook.Game.Tests.Hooks;
 using Skyhook.Game.ui;
@@ -27,16 +25,11 @@ public sealed class WindowRunTests
         string shots = Environment.GetEnvironmentVariable("SKYHOOK_SHOTS") is { Length: > 0 } keep
             ? keep
             : Path.Combine(Path.GetTempPath(), "skyhook-ui-shots-" + Guid.NewGuid().ToString("N"));
-        string data = Path.Combine(Path.GetTempPath(), "skyhook-ui-window-" + Guid.NewGuid().ToString("N"));
         var log = new Logger();
-        using (var host = new DesktopHost(log))
+        using (var game = new ShippedGame(new LaunchOptions { ShotsDir = shots, Dev = true }, log: log, window: true))
         {
-            RenderingSetup.InstallDesktop(host, InterfaceFont.Resolve());
-            SkyhookGame.Install(host, new LaunchOptions { DataDir = data, ShotsDir = shots, Dev = true });
-            var input = new ScriptedInput();
-            host.AddService<InputService>(input);
-            host.AddService(input);
-            host.Scenes.Register(SkyhookGame.LoadingScene, "Loading", LoadingSceneBuilder.Build);
+            var host = game.Desktop;
+            var input = game.Input;
             host.Scenes.LoadScene(SkyhookGame.LoadingScene);
 
             void Frames(int n)
@@ -90,12 +83,5 @@ public sealed class WindowRunTests
         foreach (var screen in new[] { "loading", "start", "ingame", "pause", "final", "win", "interstitial", "lose", "video" })
             Assert.Contains(screen, names);
         Assert.Equal(0, log.ErrorCount);
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

@@ -3,11 +3,11 @@ using Raylib_cs;
 namespace Skyhook.Engine.Tests.Rendering;
 
 /// <summary>A PNG read back as RGBA pixels, for looking at what a window drew.</summary>
-internal sealed unsafe class Picture
+internal sealed unsafe class PngPixels
 {
     private readonly byte[] _rgba;
 
-    public Picture(string path)
+    public PngPixels(string path)
     {
         var image = Raylib.LoadImage(path);
         Assert.True(image.Width > 0, "could not read " + path);

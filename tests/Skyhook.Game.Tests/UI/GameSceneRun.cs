@@ -1,12 +1,8 @@
 using KestrelGames;
-using Skyhook.Engine.Animation;
-using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Input;
-using Skyhook.Engine.Physics;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.Storage;
-using Skyhook.Engine.Tweening;
 using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
 using Skyhook.Game.Launch;
@@ -19,12 +15,14 @@ using Skyhook.Game.ui;
 namespace Skyhook.Game.Tests.UI;
 
 /// <summary>
-/// The real game scene (interface, coins, final scene, session) on a headless host with scripted input, the
-/// offline publisher layer and its own data folder; the levels are the small test phases of the flow tests, so
+/// The shipped game scene (interface, coins, final scene, session) on a headless host installed as the program does,
+/// with scripted input, the offline publisher layer and its own data folder; the levels are the small test phases of the flow tests, so
 /// each test decides how a level ends. Removed afterwards.
 /// </summary>
-internal sealed class GameRun : IDisposable
+internal sealed class GameSceneRun : IDisposable
 {
+    private readonly ShippedGame _game;
+
     /// <summary>Two levels: "A" (completion reward 50) and "B" (20).</summary>
     public static readonly IReadOnlyList<Level> TwoLevels =
     [
@@ -32,7 +30,7 @@ internal sealed class GameRun : IDisposable
         new Level { composition = "B", isNightLevel = "0", completionReward = 20 },
     ];
 
-    public GameRun(IReadOnlyList<Level>? levels = null, bool publisher = true, Action<GameDatabase>? data = null, bool loadingScreen = false, int seed = 7, IReadOnlyList<PhasePrefab>? phases = null, LaunchOptions? options = null)
+    public GameSceneRun(IReadOnlyList<Level>? levels = null, bool publisher = true, Action<GameDatabase>? data = null, bool loadingScreen = false, int seed = 7, IReadOnlyList<PhasePrefab>? phases = null, LaunchOptions? options = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "skyhook-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -44,24 +42,14 @@ internal sealed class GameRun : IDisposable
             db.ReplaceTableContent(new List<Level>(levels ?? TwoLevels));
             data?.Invoke(db);
         }
-        Host = new HeadlessHost(Log, seed);
-        GameVocabulary.Install(Host);
-        RenderingSetup.InstallHeadless(Host);
-        Input = Host.RequireService<ScriptedInput>();
-        Host.AddService(Prefs);
-        Host.AddService(options ?? new LaunchOptions());
-        Host.AddService(new TemplateLibrary(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table));
-        Host.AddSceneSystem(PhysicsWorld.Install);
-        Host.AddSceneSystem(TweenRunner.Install);
-        Host.AddSceneSystem(AnimatorRunner.Install);
-        Host.Scenes.Register(SkyhookGame.LoadingScene, "Loading", LoadingSceneBuilder.Build);
-        Host.Scenes.Register(SkyhookGame.GameScene, "Game", scene => GameSceneBuilder.Build(scene, session =>
+        _game = new ShippedGame(options, new GameSeams
         {
-            session.phasePrefabs = new List<PhasePrefab>(phases ?? TestPhases.Standard);
-            session.connectorPhasePrefabs = new List<PhasePrefab>(TestPhases.StandardConnectors);
-        }));
-        if (publisher)
-            PAXMgr.Install(Host);
+            Preferences = Prefs,
+            Phases = phases ?? TestPhases.Standard,
+            Connectors = TestPhases.StandardConnectors,
+            Publisher = publisher,
+        }, Log, seed);
+        Input = _game.Input;
         Host.Scenes.LoadScene(loadingScreen ? SkyhookGame.LoadingScene : SkyhookGame.GameScene);
         Host.RunFrames(1);
     }
@@ -72,7 +60,7 @@ internal sealed class GameRun : IDisposable
 
     public Preferences Prefs { get; }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Headless;
 
     public ScriptedInput Input { get; }
 
@@ -119,7 +107,7 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _game.Dispose();
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -11,26 +11,21 @@ using Skyhook.Game.Launch;
 namespace Skyhook.Game.Tests.Autoplay;
 
 /// <summary>
-/// The whole game on a headless host, as the program runs it (<see cref="SkyhookGame.Install"/> with the shipped
-/// content), in a data folder of its own, with the built-in player and the frame statistics when asked for.
+/// The whole game on a headless host, as the program runs it (the shipped game of <see cref="ShippedGame"/>), in a
+/// data folder of its own, with the built-in player and the frame statistics when asked for.
 /// </summary>
 /// <remarks>
 /// The program's own installation puts the built-in player and the statistics on the host; the run only finds them.
 /// Without a shooter (<c>withShooter: false</c>) the game scene is built as shipped and its shooter taken out before
 /// the first frame, so taps reach the game but fire nothing.
 /// </remarks>
-internal sealed class GameRun : IDisposable
+internal sealed class ProgramRun : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "skyhook-autoplay-" + Guid.NewGuid().ToString("N"));
+    private readonly ShippedGame _game;
 
-    public GameRun(LaunchOptions options, int? startAtRow = null, bool withShooter = true)
+    public ProgramRun(LaunchOptions options, int? startAtRow = null, bool withShooter = true)
     {
-        Directory.CreateDirectory(_dataDir);
-        Options = options with { DataDir = _dataDir, Headless = true };
-        Host = new HeadlessHost(Log, Options.Seed);
-        GameVocabulary.Install(Host);
-        RenderingSetup.InstallHeadless(Host);
-        SkyhookGame.Install(Host, Options);
+        _game = new ShippedGame(options with { DataDir = null, Headless = true }, log: Log, seed: options.Seed);
         if (!withShooter)
         {
             Host.Scenes.Register(SkyhookGame.GameScene, "Game", scene =>
@@ -51,9 +46,9 @@ internal sealed class GameRun : IDisposable
 
     public Logger Log { get; } = new(keep: 20_000);
 
-    public LaunchOptions Options { get; }
+    public LaunchOptions Options => _game.Options;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Headless;
 
     public AutoPlayer? Player { get; }
 
@@ -91,15 +86,5 @@ internal sealed class GameRun : IDisposable
     /// <summary>Runs until the run quits (its level count is reached), at most <paramref name="maxFrames"/> frames.</summary>
     public void RunToEnd(int maxFrames) => Host.RunUntil(() => Host.QuitRequested, maxFrames, () => string.Join(" | ", LevelLines()));
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _game.Dispose();
 }

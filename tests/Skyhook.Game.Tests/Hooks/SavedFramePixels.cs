@@ -3,11 +3,11 @@ using Raylib_cs;
 namespace Skyhook.Game.Tests.Hooks;
 
 /// <summary>A saved PNG read back as RGB pixels, to look at what a window drew.</summary>
-internal sealed class Picture
+internal sealed class SavedFramePixels
 {
     private readonly byte[] _rgb;
 
-    public Picture(string path)
+    public SavedFramePixels(string path)
     {
         var image = Raylib.LoadImage(path);
         Assert.True(image.Width > 0, "could not read " + path);

@@ -8,27 +8,21 @@ using Skyhook.Engine.Rendering;
 using Skyhook.Game.autoplay;
 using Skyhook.Game.flow;
 using Skyhook.Game.objects;
-using Skyhook.Game.Tests.Flow;
 
 namespace Skyhook.Game.Tests.Autoplay;
 
 /// <summary>
-/// A small play field for the built-in player: the game's camera, a floor, a phase in play (the session only holds
-/// its state), the shipped item and person templates, and the player — without a shooter, so taps fire nothing
-/// and the field stays as the test set it.
+/// A small play field of the shipped game for the built-in player: the game's camera, the shipped sidewalk, a phase in play (the
+/// session only holds its state), the shipped item and person templates, and the player — without a shooter, so taps
+/// fire nothing and the field stays as the test set it.
 /// </summary>
-internal sealed class PlayField : IDisposable
+internal sealed class BuiltInPlayerField : IDisposable
 {
-    public PlayField()
+    private readonly ShippedGame _game = new(seams: new GameSeams { Publisher = false });
+
+    public BuiltInPlayerField()
     {
-        GameVocabulary.Install(Host);
-        RenderingSetup.InstallHeadless(Host);
-        Host.AddSceneSystem(PhysicsWorld.Install);
-        Host.AddSceneSystem(static scene => PhysicsWorld.Of(scene).Gravity = new Vector3(0f, SkyhookGame.WorldGravity, 0f));
-        Host.Scenes.Register(1, "Field", _ => { });
-        Host.Scenes.LoadScene(1);
-        Host.RunFrames(1);
-        TemplateLibrary.RegisterAssembly(typeof(GameManager).Assembly);
+        _game.Play("Field", _ => { });
 
         var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = GameSceneBuilder.CameraStart;
@@ -36,10 +30,7 @@ internal sealed class PlayField : IDisposable
         Camera.FieldOfView = GameSceneBuilder.CameraFieldOfView;
         Scene.Add(cam);
 
-        var floor = new GameObject("Floor") { Tag = Tags.Floor, LayerName = "Floor" };
-        floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(8f, 0.5f, 3f);
-        Scene.Add(floor);
+        Scene.Add(ShippedGame.Make("Prop_Sidewalk", from: Library));
 
         var phaseObject = new GameObject("Phase");
         Phase = phaseObject.AddComponent<LevelView>();
@@ -53,7 +44,7 @@ internal sealed class PlayField : IDisposable
         Scene.Add(playerObject);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host => _game.Headless;
 
     public Scene Scene => Host.Scenes.Active!;
 
@@ -67,7 +58,7 @@ internal sealed class PlayField : IDisposable
 
     public ScriptedInput Input => Host.GetService<ScriptedInput>()!;
 
-    public TemplateLibrary Library { get; } = new(GameSceneTests.ContentFolder(), LayerNames.Table, Tags.Table);
+    public TemplateLibrary Library => _game.Templates;
 
     /// <summary>A shipped item, already let go at <paramref name="position"/>.</summary>
     public HookingObject Item(string template, Vector3 position)
@@ -97,7 +88,7 @@ internal sealed class PlayField : IDisposable
     {
         int errors = Host.Log.ErrorCount;
         string lines = string.Join("\n", Host.Log.Lines);
-        Host.Dispose();
+        _game.Dispose();
         if (errors > 0)
             throw new InvalidOperationException(errors + " errors logged:\n" + lines);
     }

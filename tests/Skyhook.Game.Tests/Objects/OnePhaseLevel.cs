@@ -9,13 +9,13 @@ using Skyhook.Game.Tests.Flow;
 namespace Skyhook.Game.Tests.Objects;
 
 /// <summary>
-/// A one-phase level with real physics: a floor 6 wide at y = 0, whatever the test puts on it, and the camera
-/// looking at it from z = -8 (the visible play plane spans about x ±2.6, y -2.2..7). With
-/// <c>populateSecond</c> the level has a second phase P_U (its own floor and objects) to the right of the first.
+/// A one-phase level of the shipped game: the shipped sidewalk (a floor 6 wide with its top at y = 0), whatever the
+/// test puts on it, and the camera looking at it from z = -8 (the visible play plane spans about x ±2.6, y -2.2..7).
+/// With <c>populateSecond</c> the level has a second phase P_U (its own floor and objects) to the right of the first.
 /// </summary>
-internal sealed class PlayField : IDisposable
+internal sealed class OnePhaseLevel : IDisposable
 {
-    public PlayField(Action<Transform> populate, Action<LevelView>? setup = null, Action<Transform>? populateSecond = null)
+    public OnePhaseLevel(Action<Transform> populate, Action<LevelView>? setup = null, Action<Transform>? populateSecond = null)
     {
         var prefab = new PhasePrefab("P_T", () => BuildPhase("P_T", populate, setup));
         string composition = "T";
@@ -26,7 +26,6 @@ internal sealed class PlayField : IDisposable
             composition = "T,U";
         }
         Flow = new FlowScene([composition, "T"], prefabs, TestPhases.StandardConnectors, start: false);
-        Flow.Host.AddSceneSystem(PhysicsWorld.Install);
         Flow.Load();
         var cam = Flow.Host.Scenes.Active!.FindObjectOfType<FollowCamera>()!;
         cam.Enabled = false;
@@ -83,7 +82,7 @@ internal sealed class PlayField : IDisposable
         var root = new GameObject(name);
         var view = root.AddComponent<LevelView>();
         setup?.Invoke(view);
-        Block(root.Transform, "Ground", new Vector3(0f, -0.25f, 0f), new Vector3(6f, 0.5f, 2f));
+        ShippedGame.Make("Prop_Sidewalk").Transform.SetParent(root.Transform, false);
         populate(root.Transform);
         return root;
     }
