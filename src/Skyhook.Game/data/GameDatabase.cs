@@ -27,6 +27,7 @@ public sealed partial class GameDatabase : IDisposable
     private readonly SqlAccess _sql = new();
     private readonly HashSet<string> _loggedOnce = new(StringComparer.Ordinal);
     private int _generation = 1;
+    private Action<string>? _outOfRange;
     private bool _transactionFailed;
 
     /// <summary>Creates the database of <paramref name="dataFolder"/>; nothing is opened until <see cref="Open"/>.</summary>
@@ -81,6 +82,7 @@ public sealed partial class GameDatabase : IDisposable
             return;
         UpdateDatabase();
         CheckDBNeedToBeUpdated();
+        RestoreLevelReached();
     }
 
     /// <summary>Closes the working database; cached records can no longer be saved until it is opened again.</summary>
@@ -118,12 +120,16 @@ public sealed partial class GameDatabase : IDisposable
         {
             var (health, problem, _) = DatabaseFile.Inspect(persistentDbPath);
             if (health == DatabaseHealth.Unreadable)
-                ReplaceUnreadable(problem);
+            {
+                // Salvaged, never simply replaced: the player's rows that can still be read go into the new file.
+                if (Rebuild(problem))
+                    NewGeneration();
+            }
             else if (health == DatabaseHealth.Incomplete)
             {
                 _log.Warning("The game database " + persistentDbPath + " is incomplete (" + problem + "); rebuilding it from the shipped copy with the player's progress");
-                if (!Migrate())
-                    ReplaceUnreadable(problem);
+                if (Migrate())
+                    NewGeneration();
             }
         }
         _sql.Open(persistentDbPath);
@@ -160,7 +166,7 @@ public sealed partial class GameDatabase : IDisposable
         }
         try
         {
-            return _sql.Query<T>(sql, condition, this, _generation);
+            return _sql.Query<T>(sql, condition, this, _generation, _outOfRange ??= WarnOutOfRange);
         }
         catch (Exception ex) when (ex is SqliteException or InvalidOperationException or OverflowException or FormatException or InvalidCastException)
         {
@@ -373,15 +379,6 @@ public sealed partial class GameDatabase : IDisposable
         }
     }
 
-    private void ReplaceUnreadable(string problem)
-    {
-        string kept = DatabaseFile.KeepBadFile(persistentDbPath);
-        InstallFresh();
-        NewGeneration();
-        _log.Error("The game database " + persistentDbPath + " could not be used (" + problem +
-                   "); replaced from the shipped copy, the bad file is kept as " + kept);
-    }
-
     /// <summary>Records read before now can no longer be saved: the working file was replaced.</summary>
     private void NewGeneration()
     {
@@ -390,6 +387,9 @@ public sealed partial class GameDatabase : IDisposable
     }
 
     private void Step(string name) => stepHook?.Invoke(name);
+
+    private void WarnOutOfRange(string where) =>
+        _log.Warning("The stored value " + where + " is beyond the range of a whole number; it is clamped");
 
     private void LogOnce(LogLevel level, string key, string message)
     {
