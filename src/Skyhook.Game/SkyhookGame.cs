@@ -36,19 +36,53 @@ public static class SkyhookGame
     /// <summary>File name of the preferences store in the data folder.</summary>
     public const string PreferencesFile = "preferences.json";
 
+    /// <summary>File name of the lock that keeps a second running copy off the data folder.</summary>
+    public const string DataFolderLockFile = "skyhook.lock";
+
     /// <summary>Creates the host the options ask for, runs the game to its end and returns the exit code.</summary>
-    /// <remarks>0 for a run without errors, 1 when the game logged errors (or the window could not open).</remarks>
+    /// <remarks>
+    /// 0 for a run without errors, 1 when the game logged errors (or the window could not open), 2 when the data folder
+    /// cannot be used or another copy of the game is running on it.
+    /// </remarks>
     public static int Run(LaunchOptions options)
     {
         var log = new Logger(Console.Out);
+        string dataDir = options.ResolveDataDir();
+        if (DataFolderCheck.Problem(dataDir) is { } problem)
+        {
+            Console.Error.WriteLine("skyhook: the data folder " + problem + "; give a usable folder with --data-dir");
+            return 2;
+        }
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, DataFolderLockFile, out string holder);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine("skyhook: the data folder " + dataDir + " is in use by " + holder +
+                                    "; only one copy of the game can play on a data folder at a time");
+            return 2;
+        }
+        using var signals = new ShutdownSignals();
+        int code = RunHost(options, log, signals);
+        if (signals.Received is { } signal)
+            log.Info("stopped by " + signal + "; progress saved");
+        return code;
+    }
+
+    private static int RunHost(LaunchOptions options, Logger log, ShutdownSignals signals)
+    {
         if (options.Headless)
         {
             using var headless = new HeadlessHost(log, options.Seed);
             RenderingSetup.InstallHeadless(headless);
             Install(headless, options);
+            signals.Attach(headless);
             headless.Scenes.LoadScene(LoadingScene);
-            while (!headless.QuitRequested)
+            // A phase on its own is a picture with nobody to play it: it is shown for the level time limit.
+            double phaseSeconds = options.Phase is null ? double.PositiveInfinity : options.MaxLevelSeconds;
+            while (!headless.QuitRequested && headless.Clock.UnscaledTime < phaseSeconds)
                 headless.RunFrame(HeadlessHost.FrameSeconds);
+            if (options.Phase is not null && !headless.QuitRequested)
+                Console.WriteLine("phase " + options.Phase + ": shown for " +
+                                  options.MaxLevelSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s");
             return log.ErrorCount == 0 ? 0 : 1;
         }
 
@@ -80,8 +114,12 @@ public static class SkyhookGame
                 return 1;
             }
             Install(desktop, options);
+            signals.Attach(desktop);
             desktop.Scenes.LoadScene(LoadingScene);
             desktop.Run();
+            if (options.ScreenshotPath is not null && desktop.Clock.FrameCount < options.ScreenshotFrame)
+                log.Error("--frame " + options.ScreenshotFrame + " was never reached: the run ended after frame " + desktop.Clock.FrameCount +
+                          "; no screenshot was saved");
         }
         return log.ErrorCount == 0 ? 0 : 1;
     }

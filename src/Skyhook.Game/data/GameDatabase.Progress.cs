@@ -37,7 +37,9 @@ public sealed partial class GameDatabase
             state.progressStamp = stamp;
             Save(state);
         });
-        if (!stored)
+        if (stored)
+            _log.Info("Level reached stored: " + fakeLevel + " finished, " + balance.amount + " coins");
+        else
             _log.Error("The won level could not be stored in the database; it is kept in the preferences only");
         _prefs.SetInt(PreferenceKeys.CurrentLevel, currentLevel);
         _prefs.SetInt(PreferenceKeys.CurrentFakeLevel, fakeLevel);
