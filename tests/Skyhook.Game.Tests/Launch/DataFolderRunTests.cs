@@ -3,6 +3,7 @@ using KestrelGames;
 using Microsoft.Data.Sqlite;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.Storage;
+using Skyhook.Game.Tests.Data;
 
 namespace Skyhook.Game.Tests.Launch;
 
@@ -111,6 +112,23 @@ public sealed class DataFolderRunTests : IDisposable
             Assert.Contains(game.Lines, l => l.StartsWith("skyhook: the data folder", StringComparison.Ordinal));
             Assert.DoesNotContain(game.Lines, l => l.Contains("   at ", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void ALevelRowThatCannotBeBuilt_IsPassedOverAndTheNextRowPlays()
+    {
+        string folder = Folder("garbage-row");
+        Directory.CreateDirectory(folder);
+        Stored(folder);
+        DataFolder.Execute(Path.Combine(folder, GameDatabase.WorkingFileName),
+            "UPDATE \"Level\" SET \"composition\" = 'no such phase,\u0001,,' WHERE \"id\" = 1");
+
+        using var game = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--max-level-seconds", "120", "--data-dir", folder);
+
+        Assert.Equal(0, game.WaitForExit(60));
+        Assert.Contains(game.Lines, l => l.StartsWith("level 1 row 2 pass 0: won", StringComparison.Ordinal));
+        Assert.Contains("autoplay: 1 won, 0 lost, 0 stalled, 0 errors", game.Lines);
+        Assert.Contains(game.Lines, l => l.Contains("level row 1 cannot be built; the next row plays", StringComparison.Ordinal));
     }
 
     [Fact]
