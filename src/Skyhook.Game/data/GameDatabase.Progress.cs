@@ -10,6 +10,30 @@ public sealed partial class GameDatabase
     /// </summary>
     public const int MaxLevelCounter = 1_000_000_000;
 
+    /// <summary>The code of the coin balance's row in "Currency".</summary>
+    public const string CoinCode = "coins";
+
+    private int? _mirrorPending;
+
+    /// <summary>
+    /// Keeps a copy of the coin balance in the preferences, written once the database holds it: a database whose coin
+    /// row can no longer be read is rebuilt with this balance instead of the shipped one.
+    /// </summary>
+    private void MirrorCoins(int amount)
+    {
+        if (_sql.InTransaction)
+            _mirrorPending = amount;
+        else
+            _prefs.SetInt(PreferenceKeys.CoinsMirror, amount);
+    }
+
+    private void WritePendingMirror()
+    {
+        if (_mirrorPending is { } amount)
+            _prefs.SetInt(PreferenceKeys.CoinsMirror, amount);
+        _mirrorPending = null;
+    }
+
     /// <summary>
     /// Stores a won level: the coin balance and the level reached are written to the database in one transaction,
     /// then the level reached goes to the preferences (the three counters, then the count of stored wins). Whenever the

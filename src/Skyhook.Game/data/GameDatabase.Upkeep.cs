@@ -164,6 +164,12 @@ public sealed partial class GameDatabase
                 old.Open();
                 progress = PlayerProgress.ReadFrom(old);
             }
+            if (damage is not null && !progress.HasCurrency(CoinCode) && _prefs.TryGetInt(PreferenceKeys.CoinsMirror, out int mirrored))
+            {
+                // The coin row itself is lost: its copy in the preferences stands in for it.
+                progress.currencies.Add(new Currency { code = CoinCode, amount = Currency.Change(mirrored, 0) });
+                _log.Warning("The coin balance could not be read from the damaged database; its copy in the preferences (" + mirrored + ") is used");
+            }
             SqliteConnection.ClearAllPools();
             Step("update:read");
             if (damage is null)

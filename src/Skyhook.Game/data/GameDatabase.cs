@@ -236,6 +236,8 @@ public sealed partial class GameDatabase : IDisposable
             }
             record.owner = this;
             record.generation = _generation;
+            if (record is Currency { } currency && string.Equals(currency.code, CoinCode, StringComparison.Ordinal))
+                MirrorCoins(currency.amount);
             return true;
         }
         catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
@@ -280,6 +282,7 @@ public sealed partial class GameDatabase : IDisposable
                 return false;
             }
             _sql.Commit();
+            WritePendingMirror();
             return true;
         }
         catch (Exception ex)
@@ -298,6 +301,7 @@ public sealed partial class GameDatabase : IDisposable
         finally
         {
             _transactionFailed = false;
+            _mirrorPending = null;
         }
     }
 

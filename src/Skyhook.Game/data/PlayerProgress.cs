@@ -74,6 +74,17 @@ internal sealed class PlayerProgress
         }
     }
 
+    /// <summary>True when a balance of currency <paramref name="code"/> was read.</summary>
+    public bool HasCurrency(string code)
+    {
+        foreach (var currency in currencies)
+        {
+            if (string.Equals(currency.code, code, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Writes the progress into a fresh database, inside <paramref name="transaction"/>.</summary>
     public void ApplyTo(SqliteConnection target, SqliteTransaction transaction, Logger log)
     {

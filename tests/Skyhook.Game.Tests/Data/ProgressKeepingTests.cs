@@ -107,7 +107,7 @@ public sealed class ProgressKeepingTests : IDisposable
         Assert.Equal(6, db.currentState.currentLevel);
     }
 
-    /// <summary>Every table the shipped game fills, but the coins' own.</summary>
+    /// <summary>Every table the shipped game fills, the coins' own among them (their copy in the preferences stands in).</summary>
     public static TheoryData<string> Tables()
     {
         var data = new TheoryData<string>();
@@ -119,7 +119,7 @@ public sealed class ProgressKeepingTests : IDisposable
             var map = TableMap.Of(type);
             using var count = shipped.CreateCommand();
             count.CommandText = "SELECT COUNT(*) FROM " + map.Quoted;
-            if (type != typeof(Currency) && Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture) > 0)
+            if (Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture) > 0)
                 data.Add(map.Name);
         }
         return data;
@@ -141,6 +141,20 @@ public sealed class ProgressKeepingTests : IDisposable
         Assert.True(log.Contains("rebuilt from the shipped copy"), string.Join("\n", log.Lines));
         Assert.Single(Directory.GetFiles(_folder.Path, GameDatabase.WorkingFileName + ".bad*"));
         Assert.Equal(DatabaseHealth.Ok, DatabaseFile.Inspect(_folder.WorkingFile).health);
+    }
+
+    [Fact]
+    public void ADatabaseWithNothingReadable_StillKeepsTheCoinsAndTheLevel()
+    {
+        StoreAWin();
+        File.WriteAllText(_folder.WorkingFile, "nothing of the database is left");
+
+        var (db, prefs, log) = Restart();
+
+        Assert.Equal(4321, db.coins.amount);
+        Assert.Equal(7, prefs.GetInt(PreferenceKeys.CurrentFakeLevel));
+        Assert.Equal(7, db.currentState.currentFakeLevel);
+        Assert.Equal(0, log.ErrorCount);
     }
 
     [Theory]
