@@ -24,7 +24,8 @@ public static class DataFolderCheck
         {
             return folder + " cannot be made (" + ex.Message + ")";
         }
-        string probe = Path.Combine(folder, ProbeName);
+        // One probe per process: two copies started at once must not trip over each other's probe.
+        string probe = Path.Combine(folder, ProbeName + "-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
             using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -86,6 +86,22 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
+    public void TwoStartsAtOnceOnAnEmptyFolder_OnePlaysAndTheOtherIsRefused()
+    {
+        string folder = Folder("at-once");
+        using var one = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", folder);
+        using var two = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", folder);
+
+        int[] codes = [one.WaitForExit(60), two.WaitForExit(60)];
+
+        Array.Sort(codes);
+        Assert.Equal([0, 2], codes);
+        var refused = codes[0] == one.WaitForExit(1) ? two : one;
+        Assert.Contains(refused.Lines, l => l.Contains("is in use by", StringComparison.Ordinal));
+        Assert.Equal(1, Stored(folder).finished);
+    }
+
+    [Fact]
     public void ALockLeftByAKilledGame_NeverBlocksTheNextStart()
     {
         string folder = Folder("killed");
