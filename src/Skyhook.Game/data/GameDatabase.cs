@@ -12,8 +12,10 @@ namespace KestrelGames;
 /// <remarks>
 /// <para>On <see cref="Open"/> the working database (<see cref="WorkingFileName"/> in the data folder) is made ready:
 /// on first run the shipped content is written to a temporary file, checked and renamed into place; a file that
-/// is not a database, or is damaged, is kept aside and replaced; a file that lacks tables or is older than the
-/// shipped content is rebuilt from it with the player's progress carried over (see <see cref="UpdateDB"/>).</para>
+/// is not a database, or is damaged, is salvaged: the player's rows that can still be read go into a fresh copy of
+/// the shipped content, which is renamed over it once a copy of the damaged file is kept beside it; a file that lacks
+/// tables or is older than the shipped content is rebuilt the same way (see <see cref="UpdateDB"/>). A repair that
+/// fails (a full disk) leaves the old file in place and is tried again on the next start.</para>
 /// <para>Records read from the database are cached and shared: callers change a cached record and call its
 /// <see cref="DbTable.Save"/>. Main thread only.</para>
 /// </remarks>
