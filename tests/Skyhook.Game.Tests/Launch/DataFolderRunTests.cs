@@ -147,16 +147,18 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Contains(game.Lines, l => l.Contains("level row 1 cannot be built; the next row plays", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void SigtermSavesAndExitsCleanly()
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void AStopSignalSavesAndExitsCleanly(string signal)
     {
-        string folder = Folder("terminated");
+        string folder = Folder("stopped-" + signal);
         using var game = GameProcess.Start("--headless", "--autoplay", "--levels", "50", "--seed", "1", "--data-dir", folder);
         Assert.NotNull(game.WaitForLine("level 2 row", 60));
-        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, game.Id.ToString(CultureInfo.InvariantCulture)]))
             kill.WaitForExit();
         Assert.Equal(0, game.WaitForExit(30));
-        Assert.Contains("stopped by SIGTERM; progress saved", game.Lines);
+        Assert.Contains("stopped by SIG" + signal + "; progress saved", game.Lines);
         var (finished, coins) = Stored(folder);
         Assert.True(finished >= 2);
         Assert.True(coins >= CoinsOfLevelLines(game.Lines));
