@@ -295,7 +295,7 @@ public sealed partial class GameManager
         int rows = db?.levels.Count ?? 0;
         if (prefs is null || db is null || rows == 0)
         {
-            Host.Log.Error("the next level cannot be stored: " + (prefs is null ? "no preferences" : "the level table is empty"));
+            Host.Log.Error("the next level cannot be stored: " + (prefs is null ? "no preferences" : db is null ? "the database is not open" : "the level table is empty"));
             return;
         }
         var next = LevelNumbering.Advance(new LevelCounters(currentFakeLevelIndex, currentLevelIndex, currentRealLevel), rows);
