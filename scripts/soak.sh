@@ -3,6 +3,8 @@
 # Passes when the run ends with 0 errors and the resident memory after the first levels does not keep growing.
 #   scripts/soak.sh [LEVELS=1000] [SEED=1]
 # Build first: dotnet build Skyhook.sln -c Release
+# Resident memory also holds what the collector chose to keep; to see that the live data stays bounded, run it with
+# the collector's heap capped, e.g. DOTNET_GCHeapHardLimit=0x3000000 scripts/soak.sh (48 MB): a leak then ends the run.
 set -euo pipefail
 levels="${1:-1000}"
 seed="${2:-1}"

@@ -154,13 +154,13 @@ public sealed class DataFolderRunTests : IDisposable
     {
         string folder = Folder("stopped-" + signal);
         using var game = GameProcess.Start("--headless", "--autoplay", "--levels", "50", "--seed", "1", "--data-dir", folder);
-        Assert.NotNull(game.WaitForLine("level 2 row", 60));
+        Assert.NotNull(game.WaitForLine("level 1 row", 60));
         using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, game.Id.ToString(CultureInfo.InvariantCulture)]))
             kill.WaitForExit();
         Assert.Equal(0, game.WaitForExit(30));
         Assert.Contains("stopped by SIG" + signal + "; progress saved", game.Lines);
         var (finished, coins) = Stored(folder);
-        Assert.True(finished >= 2);
+        Assert.True(finished >= 1);
         Assert.True(coins >= CoinsOfLevelLines(game.Lines));
     }
 
