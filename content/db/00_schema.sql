@@ -34,7 +34,10 @@ CREATE TABLE "CurrentState" (
     "currentSkin" TEXT NOT NULL DEFAULT '',
     "currentWebSkin" TEXT NOT NULL DEFAULT '',
     "currentSkinPrice" INTEGER NOT NULL DEFAULT 0,
-    "accelerationBonuses" INTEGER NOT NULL DEFAULT 0
+    "accelerationBonuses" INTEGER NOT NULL DEFAULT 0,
+    "currentFakeLevel" INTEGER NOT NULL DEFAULT 0,
+    "realLevel" INTEGER NOT NULL DEFAULT 0,
+    "progressStamp" INTEGER NOT NULL DEFAULT 0
 );
 
 CREATE TABLE "Currency" (

@@ -36,25 +36,59 @@ public static class SkyhookGame
     /// <summary>File name of the preferences store in the data folder.</summary>
     public const string PreferencesFile = "preferences.json";
 
+    /// <summary>File name of the lock that keeps a second running copy off the data folder.</summary>
+    public const string DataFolderLockFile = "skyhook.lock";
+
     /// <summary>Creates the host the options ask for, runs the game to its end and returns the exit code.</summary>
     /// <param name="options">What the command line asked for.</param>
     /// <param name="results">Where result lines go (level lines, the summary, statistics, saved pictures): the
     /// program's standard output.</param>
     /// <param name="log">Where the log is echoed: the program's standard error.</param>
-    /// <returns>0 for a run without errors, 1 when the game logged errors (or the window could not open).</returns>
+    /// <returns>
+    /// 0 for a run without errors, 1 when the game logged errors (or the window could not open), 2 when the data folder
+    /// cannot be used or another copy of the game is running on it.
+    /// </returns>
     public static int Run(LaunchOptions options, TextWriter results, TextWriter log)
     {
+        string dataDir = options.ResolveDataDir();
+        if (DataFolderCheck.Problem(dataDir) is { } problem)
+        {
+            log.WriteLine("skyhook: the data folder " + problem + "; give a usable folder with --data-dir");
+            return 2;
+        }
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, DataFolderLockFile, out string holder);
+        if (folderLock is null)
+        {
+            log.WriteLine("skyhook: the data folder " + dataDir + " is in use by " + holder +
+                          "; only one copy of the game can play on a data folder at a time");
+            return 2;
+        }
         var logger = new Logger(log);
         var resultWriter = new ResultWriter(results);
+        using var signals = new ShutdownSignals();
+        int code = RunHost(options, logger, resultWriter, signals);
+        if (signals.Received is { } signal)
+            logger.Info("stopped by " + signal + "; progress saved");
+        return code;
+    }
+
+    private static int RunHost(LaunchOptions options, Logger logger, ResultWriter resultWriter, ShutdownSignals signals)
+    {
         if (options.Headless)
         {
             using var headless = new HeadlessHost(logger, options.Seed);
             headless.AddService(resultWriter);
             RenderingSetup.InstallHeadless(headless);
             Install(headless, options);
+            signals.Attach(headless);
             headless.Scenes.LoadScene(LoadingScene);
-            while (!headless.QuitRequested)
+            // A phase on its own is a picture with nobody to play it: it is shown for the level time limit.
+            double phaseSeconds = options.Phase is null ? double.PositiveInfinity : options.MaxLevelSeconds;
+            while (!headless.QuitRequested && headless.Clock.UnscaledTime < phaseSeconds)
                 headless.RunFrame(HeadlessHost.FrameSeconds);
+            if (options.Phase is not null && !headless.QuitRequested)
+                resultWriter.Line("phase " + options.Phase + ": shown for " +
+                                  options.MaxLevelSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s");
             return logger.ErrorCount == 0 ? 0 : 1;
         }
 
@@ -88,8 +122,12 @@ public static class SkyhookGame
                 return 1;
             }
             Install(desktop, options);
+            signals.Attach(desktop);
             desktop.Scenes.LoadScene(LoadingScene);
             desktop.Run();
+            if (options.ScreenshotPath is not null && desktop.Clock.FrameCount < options.ScreenshotFrame)
+                logger.Error("--frame " + options.ScreenshotFrame + " was never reached: the run ended after frame " + desktop.Clock.FrameCount +
+                          "; no screenshot was saved");
         }
         return logger.ErrorCount == 0 ? 0 : 1;
     }

@@ -23,6 +23,7 @@ public abstract class InputService : IHostSystem
     private readonly bool[] _previousKeys = new bool[KeyCount];
     private bool _held;
     private bool _wasHeld;
+    private bool _clickWithinFrame;
 
     /// <summary>Number of <see cref="Key"/> values.</summary>
     protected static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -92,6 +93,11 @@ public abstract class InputService : IHostSystem
             PressTakenByInterface = false;
         var before = PointerPosition;
         Poll(out bool held, out var position);
+        // A press released before the frame ended leaves the pointer up at both ends of the frame: it is played as
+        // held for this frame and released in the next, so the shortest click is still a tap.
+        if (_clickWithinFrame && !held && !_wasHeld)
+            held = true;
+        _clickWithinFrame = false;
         PointerPosition = position;
         PointerDelta = position - before;
         _held = held;
@@ -108,4 +114,10 @@ public abstract class InputService : IHostSystem
 
     /// <summary>Sets a key's state for this frame (called from <see cref="Poll"/>).</summary>
     protected void SetKey(Key key, bool held) => _keys[(int)key] = held;
+
+    /// <summary>
+    /// Called from <see cref="Poll"/> when the pointer was pressed and released again since the last frame (so it
+    /// reads as up at both ends): the frame sees a press, the next one its release.
+    /// </summary>
+    protected void ReportClickWithinFrame() => _clickWithinFrame = true;
 }

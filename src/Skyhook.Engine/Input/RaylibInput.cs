@@ -34,6 +34,12 @@ internal sealed class RaylibInput : InputService
         {
             window = Raylib.GetMousePosition();
             pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+            // Raylib keeps only the button's state at the end of the frame, but it does report that the button went
+            // down or came up since the last one: a click quicker than a frame shows up that way alone.
+            if (!pointerHeld && !_rawHeld &&
+                (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)) &&
+                _screen.Contains(_screen.WindowToScreen(window)))
+                ReportClickWithinFrame();
         }
         pointerPosition = _screen.WindowToScreen(window);
         if (pointerHeld && !_rawHeld)

@@ -28,6 +28,13 @@ public sealed class ScriptedInput : InputService
     }
 
     /// <summary>Moves the (pressed or free) pointer to <paramref name="position"/>.</summary>
+    /// <summary>A click pressed and released between two frames, as the quickest finger or mouse gives it.</summary>
+    public void ClickWithinFrame(Vector2 position)
+    {
+        _queue.Enqueue(new Step(StepKind.Move, position, Key.None));
+        _queue.Enqueue(new Step(StepKind.ClickWithinFrame, position, Key.None));
+    }
+
     public void MoveTo(Vector2 position) => _queue.Enqueue(new Step(StepKind.Move, position, Key.None));
 
     /// <summary>Releases the pointer where it is.</summary>
@@ -78,7 +85,7 @@ public sealed class ScriptedInput : InputService
         while (_queue.Count > 0)
         {
             var step = _queue.Peek();
-            bool edge = step.Kind is StepKind.Press or StepKind.Release or StepKind.MoveFrame;
+            bool edge = step.Kind is StepKind.Press or StepKind.Release or StepKind.MoveFrame or StepKind.ClickWithinFrame;
             _queue.Dequeue();
             switch (step.Kind)
             {
@@ -91,6 +98,10 @@ public sealed class ScriptedInput : InputService
                     break;
                 case StepKind.Release:
                     _held = false;
+                    break;
+                case StepKind.ClickWithinFrame:
+                    _held = false;
+                    ReportClickWithinFrame();
                     break;
                 case StepKind.KeyTap:
                     SetKey(step.Key, true);
@@ -119,6 +130,7 @@ public sealed class ScriptedInput : InputService
         KeyTap,
         KeyDown,
         KeyUp,
+        ClickWithinFrame,
     }
 
     private readonly record struct Step(StepKind Kind, Vector2 Position, Key Key);

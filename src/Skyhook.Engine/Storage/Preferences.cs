@@ -16,9 +16,10 @@ namespace Skyhook.Engine.Storage;
 /// crash; the file is small and a set that changes nothing writes nothing. <see cref="Save"/> writes again on
 /// demand, for instance after a failed write.</para>
 /// <para>The file is plain JSON (<c>{"format":1,"ints":{..},"floats":{..},"strings":{..}}</c>), written to a
-/// temporary file beside it and renamed into place, so a crash mid-write leaves the previous file whole. A file that
-/// cannot be read starts the store from the defaults; the bad file is kept beside it (<c>name.corrupt</c>) and
-/// the event is logged.</para>
+/// temporary file beside it and renamed into place, so a crash mid-write leaves the previous file whole. A damaged
+/// file is read value by value: every value that can still be read is kept, one of the wrong kind (or past a break in
+/// the text) falls back to its default alone; the damaged file is kept beside it (<c>name.corrupt</c>), a clean one
+/// is written and the event is logged as a warning.</para>
 /// </remarks>
 public sealed class Preferences
 {
@@ -60,6 +61,14 @@ public sealed class Preferences
     /// <summary>The integer stored at <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    /// <summary>True, with the value, when <paramref name="key"/> holds an integer.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int;
+        value = found ? e.Int : 0;
+        return found;
+    }
 
     /// <summary>The float stored at <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
@@ -151,87 +160,131 @@ public sealed class Preferences
         string path = FilePath!;
         // A temporary file left by a crash is an unfinished write; the file it was meant to replace is the truth.
         TryDelete(path + ".tmp");
+        if (Directory.Exists(path))
+        {
+            // Nothing can be read from a folder, and no write could ever replace it: move it out of the way.
+            string movedTo = KeepBadFile(path);
+            _log.Warning("Preferences: " + path + " is a folder, not a file; starting from the defaults, the folder is kept as " + movedTo);
+            return;
+        }
         if (!File.Exists(path))
             return;
-        string? problem;
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            problem = Parse(bytes);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error("Preferences: could not read " + path + ": " + ex.Message + "; starting from the defaults");
+            _log.Warning("Preferences: could not read " + path + ": " + ex.Message + "; starting from the defaults");
             return;
         }
-        if (problem is null)
+        var dropped = new List<string>();
+        string? problem = Parse(bytes, dropped);
+        if (problem is null && dropped.Count == 0)
             return;
 
-        _entries.Clear();
+        // Keep what could be read, set the rest aside: one bad value costs that value alone.
         string kept = KeepBadFile(path);
-        _log.Error("Preferences: " + path + " is unreadable (" + problem + "); starting from the defaults, the bad file is kept as " + kept);
+        string what = problem ?? "";
+        if (dropped.Count > 0)
+            what += (what.Length > 0 ? "; " : "") + "unreadable: " + string.Join(", ", dropped);
+        _log.Warning("Preferences: " + path + " is damaged (" + what + "); kept " + _entries.Count +
+                     " readable values, the others start from their defaults; the damaged file is kept as " + kept);
+        Save();
     }
 
-    /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null.</summary>
-    private string? Parse(byte[] bytes)
+    /// <summary>
+    /// Fills the store from the file's bytes, value by value: a value of the wrong kind is left out (its key goes to
+    /// <paramref name="dropped"/>) and everything read before a break in the text is kept. Returns what is wrong with
+    /// the file as a whole, or null.
+    /// </summary>
+    private string? Parse(byte[] bytes, List<string> dropped)
     {
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            text = text[3..];
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            if (!reader.Read())
+                return "empty";
+            if (reader.TokenType != JsonTokenType.StartObject)
                 return "not a JSON object";
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number ||
-                !format.TryGetInt32(out int version) || version != FormatVersion)
-                return "unknown format";
-            foreach (var section in root.EnumerateObject())
+            string? problem = null;
+            while (reader.Read())
             {
-                switch (section.Name)
+                if (reader.TokenType == JsonTokenType.EndObject)
+                    return problem;
+                string name = reader.GetString()!;
+                reader.Read();
+                switch (name)
                 {
                     case "format":
+                        if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int version) || version != FormatVersion)
+                        {
+                            problem = "unknown format";
+                            reader.Skip();
+                        }
                         break;
                     case "ints":
                     case "floats":
                     case "strings":
-                        if (section.Value.ValueKind != JsonValueKind.Object)
-                            return "\"" + section.Name + "\" is not an object";
-                        foreach (var item in section.Value.EnumerateObject())
+                        if (reader.TokenType != JsonTokenType.StartObject)
                         {
-                            if (!TryReadEntry(section.Name, item.Value, out var entry))
-                                return "bad value for \"" + item.Name + "\"";
-                            _entries[item.Name] = entry;
+                            dropped.Add("\"" + name + "\"");
+                            reader.Skip();
+                            break;
+                        }
+                        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                        {
+                            string key = reader.GetString()!;
+                            reader.Read();
+                            if (TryReadEntry(name, ref reader, out var entry))
+                                _entries[key] = entry;
+                            else
+                            {
+                                dropped.Add("\"" + key + "\"");
+                                reader.Skip();
+                            }
                         }
                         break;
                     default:
-                        return "unknown section \"" + section.Name + "\"";
+                        dropped.Add("\"" + name + "\"");
+                        reader.Skip();
+                        break;
                 }
             }
-            return null;
+            return "cut short";
         }
         catch (JsonException ex)
         {
             return ex.Message;
         }
+        catch (InvalidOperationException ex)
+        {
+            return ex.Message;
+        }
     }
 
-    private static bool TryReadEntry(string section, JsonElement value, out Entry entry)
+    private static bool TryReadEntry(string section, ref Utf8JsonReader value, out Entry entry)
     {
         entry = default;
         switch (section)
         {
             case "ints":
-                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i))
+                if (value.TokenType != JsonTokenType.Number || !value.TryGetInt32(out int i))
                     return false;
                 entry = new Entry(Kind.Int, i, 0f, null);
                 return true;
             case "floats":
                 float f;
-                if (value.ValueKind == JsonValueKind.Number)
+                if (value.TokenType == JsonTokenType.Number)
                 {
-                    if (!value.TryGetSingle(out f))
+                    if (!value.TryGetSingle(out f) || !float.IsFinite(f))
                         return false;
                 }
-                else if (value.ValueKind == JsonValueKind.String &&
+                else if (value.TokenType == JsonTokenType.String &&
                          float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) &&
                          !float.IsFinite(f))
                 {
@@ -244,7 +297,7 @@ public sealed class Preferences
                 entry = new Entry(Kind.Float, 0, f, null);
                 return true;
             default:
-                if (value.ValueKind != JsonValueKind.String)
+                if (value.TokenType != JsonTokenType.String)
                     return false;
                 entry = new Entry(Kind.String, 0, 0f, value.GetString()!);
                 return true;
@@ -299,11 +352,14 @@ public sealed class Preferences
     private string KeepBadFile(string path)
     {
         string target = path + ".corrupt";
-        for (int n = 1; File.Exists(target); n++)
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
             target = path + ".corrupt" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path))
+                Directory.Move(path, target);
+            else
+                File.Move(path, target);
             return target;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

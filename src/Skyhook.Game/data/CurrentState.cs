@@ -4,8 +4,23 @@ namespace KestrelGames;
 [SingleRow]
 public sealed class CurrentState : DbTable
 {
-    /// <summary>Stored, read by no feature (the level lives in the preferences).</summary>
+    /// <summary>
+    /// Position in the level table reached (the preferences' "Current Level"): the level reached is kept here as
+    /// well as in the preferences, so that either store can rebuild the other.
+    /// </summary>
     public int currentLevel { get; set; }
+
+    /// <summary>Levels finished (the preferences' "Current Fake Level").</summary>
+    public int currentFakeLevel { get; set; }
+
+    /// <summary>Table positions passed (the preferences' "Real Level").</summary>
+    public int realLevel { get; set; }
+
+    /// <summary>
+    /// Counts the wins stored; the preferences hold the same count once they have caught up, so a larger count here
+    /// means the game stopped between the two writes and this row is the newer.
+    /// </summary>
+    public int progressStamp { get; set; }
 
     /// <summary>Name of the hero skin in use.</summary>
     public string currentSkin { get; set; } = "";

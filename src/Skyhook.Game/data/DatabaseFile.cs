@@ -108,14 +108,25 @@ internal static class DatabaseFile
         File.Move(finished, target, overwrite: true);
     }
 
-    /// <summary>Moves a bad file aside (name.bad, name.bad1, ...) and returns the name it was given.</summary>
-    public static string KeepBadFile(string path)
+    /// <summary>
+    /// Copies a damaged file aside (name.bad, name.bad1, ...) and returns the name it was given; the file itself stays
+    /// in place until its replacement is renamed over it.
+    /// </summary>
+    public static string CopyAside(string path)
     {
         string target = path + ".bad";
         for (int n = 1; File.Exists(target); n++)
             target = path + ".bad" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(path, target);
-        DeleteIfExists(path + "-journal");
+        try
+        {
+            File.Copy(path, target);
+        }
+        catch (IOException)
+        {
+            // A half copy is no copy.
+            DeleteIfExists(target);
+            throw;
+        }
         return target;
     }
 

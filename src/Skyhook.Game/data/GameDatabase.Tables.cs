@@ -25,7 +25,7 @@ public sealed partial class GameDatabase
     public List<DB_Collectable> collectables => _collectables ??= GetTable<DB_Collectable>();
 
     /// <summary>Every row of "Currency".</summary>
-    public List<Currency> currencies => _currencies ??= GetTable<Currency>();
+    public List<Currency> currencies => _currencies ??= ReadCurrencies();
 
     /// <summary>The coin balance: the first row of "Currency".</summary>
     public Currency coins
@@ -64,7 +64,7 @@ public sealed partial class GameDatabase
     public void PreloadTables()
     {
         _currentState = FirstRow<CurrentState>();
-        _currencies = GetTable<Currency>();
+        _currencies = ReadCurrencies();
         _levels = ReadLevels();
         _gameSettings = ReadSettings();
         _userSettings = FirstRow<UserSettings>();
@@ -139,6 +139,20 @@ public sealed partial class GameDatabase
         foreach (var level in GetTable<Level>())
             result[level.id] = level;
         return result;
+    }
+
+    /// <summary>The balances; one below zero (never written by the game) is read as zero, with a warning.</summary>
+    private List<Currency> ReadCurrencies()
+    {
+        var list = GetTable<Currency>();
+        foreach (var currency in list)
+        {
+            if (currency.amount >= 0)
+                continue;
+            _log.Warning("The stored balance of " + currency.code + " is " + currency.amount + "; it is read as 0");
+            currency.amount = 0;
+        }
+        return list;
     }
 
     private List<Skins> ReadSkins()

@@ -145,7 +145,16 @@ public sealed partial class GameDatabase
     }
 
     /// <summary>Rebuilds the working database from the shipped content with the player's progress; the connection must be closed.</summary>
-    private bool Migrate()
+    private bool Migrate() => Rebuild(damage: null);
+
+    /// <summary>
+    /// Builds a new working database in a temporary file: the shipped content with the player's progress read from the
+    /// old file (all that can still be read, when it is damaged), checked, then renamed over the old file once a copy
+    /// of the old file is kept beside it (<c>.bak</c> for an update, <c>.bad</c> for a damaged file). Whenever it
+    /// stops, by a failure, a full disk or a kill, the old file is still in place, whole. The connection must be closed.
+    /// </summary>
+    /// <param name="damage">What is wrong with the old file, or null for an update of a sound one.</param>
+    private bool Rebuild(string? damage)
     {
         try
         {
@@ -155,12 +164,21 @@ public sealed partial class GameDatabase
                 old.Open();
                 progress = PlayerProgress.ReadFrom(old);
             }
+            if (damage is not null && !progress.HasCurrency(CoinCode) && _prefs.TryGetInt(PreferenceKeys.CoinsMirror, out int mirrored))
+            {
+                // The coin row itself is lost: its copy in the preferences stands in for it.
+                progress.currencies.Add(new Currency { code = CoinCode, amount = Currency.Change(mirrored, 0) });
+                _log.Warning("The coin balance could not be read from the damaged database; its copy in the preferences (" + mirrored + ") is used");
+            }
+            SqliteConnection.ClearAllPools();
             Step("update:read");
-            _log.Info("[DB update] About to replace OLD DB");
+            if (damage is null)
+                _log.Info("[DB update] About to replace OLD DB");
 
             DatabaseFile.DeleteIfExists(TempPath);
             shipped.WriteTo(TempPath);
-            _log.Info("[DB update] New DB created");
+            if (damage is null)
+                _log.Info("[DB update] New DB created");
             Step("update:built");
 
             using (var fresh = new SqliteConnection(SqlAccess.ConnectionString(TempPath, SqliteOpenMode.ReadWrite)))
@@ -171,21 +189,41 @@ public sealed partial class GameDatabase
                 Step("update:restored");
                 transaction.Commit();
             }
+            SqliteConnection.ClearAllPools();
 
             var (health, problem, _) = DatabaseFile.Inspect(TempPath);
             if (health != DatabaseHealth.Ok)
-                throw new InvalidOperationException("the updated database is not complete: " + problem);
+                throw new InvalidOperationException("the rebuilt database is not complete: " + problem);
             Step("update:checked");
 
-            File.Copy(persistentDbPath, BackupPath, overwrite: true);
+            string kept;
+            if (damage is null)
+            {
+                File.Copy(persistentDbPath, BackupPath, overwrite: true);
+                kept = BackupPath;
+            }
+            else
+            {
+                kept = DatabaseFile.CopyAside(persistentDbPath);
+            }
             Step("update:backup");
             DatabaseFile.MoveIntoPlace(TempPath, persistentDbPath);
-            _log.Info("[DB update] OLD DB replaced; the old file is kept as " + BackupPath);
+            if (damage is null)
+                _log.Info("[DB update] OLD DB replaced; the old file is kept as " + kept);
+            else
+                _log.Warning("The game database " + persistentDbPath + " could not be used (" + damage + "); it was rebuilt from the shipped copy " +
+                             "with the player's progress that could be read" +
+                             (progress.unreadable.Count > 0 ? " (lost: " + string.Join(", ", progress.unreadable) + ")" : "") +
+                             "; the damaged file is kept as " + kept);
             return true;
         }
         catch (Exception ex)
         {
-            _log.Error("[DB update] failed, the old database is kept: " + ex.Message);
+            if (damage is null)
+                _log.Error("[DB update] failed, the old database is kept: " + ex.Message);
+            else
+                _log.Error("The game database " + persistentDbPath + " could not be used (" + damage + ") nor repaired (" + ex.Message +
+                           "); it is left as it was and the repair is tried again on the next start");
             TryDelete(TempPath);
             TryDelete(TempPath + "-journal");
             return false;

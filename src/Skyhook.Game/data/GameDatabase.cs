@@ -12,8 +12,10 @@ namespace KestrelGames;
 /// <remarks>
 /// <para>On <see cref="Open"/> the working database (<see cref="WorkingFileName"/> in the data folder) is made ready:
 /// on first run the shipped content is written to a temporary file, checked and renamed into place; a file that
-/// is not a database, or is damaged, is kept aside and replaced; a file that lacks tables or is older than the
-/// shipped content is rebuilt from it with the player's progress carried over (see <see cref="UpdateDB"/>).</para>
+/// is not a database, or is damaged, is salvaged: the player's rows that can still be read go into a fresh copy of
+/// the shipped content, which is renamed over it once a copy of the damaged file is kept beside it; a file that lacks
+/// tables or is older than the shipped content is rebuilt the same way (see <see cref="UpdateDB"/>). A repair that
+/// fails (a full disk) leaves the old file in place and is tried again on the next start.</para>
 /// <para>Records read from the database are cached and shared: callers change a cached record and call its
 /// <see cref="DbTable.Save"/>. Main thread only.</para>
 /// </remarks>
@@ -27,6 +29,7 @@ public sealed partial class GameDatabase : IDisposable
     private readonly SqlAccess _sql = new();
     private readonly HashSet<string> _loggedOnce = new(StringComparer.Ordinal);
     private int _generation = 1;
+    private Action<string>? _outOfRange;
     private bool _transactionFailed;
 
     /// <summary>Creates the database of <paramref name="dataFolder"/>; nothing is opened until <see cref="Open"/>.</summary>
@@ -81,6 +84,7 @@ public sealed partial class GameDatabase : IDisposable
             return;
         UpdateDatabase();
         CheckDBNeedToBeUpdated();
+        RestoreLevelReached();
     }
 
     /// <summary>Closes the working database; cached records can no longer be saved until it is opened again.</summary>
@@ -118,12 +122,16 @@ public sealed partial class GameDatabase : IDisposable
         {
             var (health, problem, _) = DatabaseFile.Inspect(persistentDbPath);
             if (health == DatabaseHealth.Unreadable)
-                ReplaceUnreadable(problem);
+            {
+                // Salvaged, never simply replaced: the player's rows that can still be read go into the new file.
+                if (Rebuild(problem))
+                    NewGeneration();
+            }
             else if (health == DatabaseHealth.Incomplete)
             {
                 _log.Warning("The game database " + persistentDbPath + " is incomplete (" + problem + "); rebuilding it from the shipped copy with the player's progress");
-                if (!Migrate())
-                    ReplaceUnreadable(problem);
+                if (Migrate())
+                    NewGeneration();
             }
         }
         _sql.Open(persistentDbPath);
@@ -160,7 +168,7 @@ public sealed partial class GameDatabase : IDisposable
         }
         try
         {
-            return _sql.Query<T>(sql, condition, this, _generation);
+            return _sql.Query<T>(sql, condition, this, _generation, _outOfRange ??= WarnOutOfRange);
         }
         catch (Exception ex) when (ex is SqliteException or InvalidOperationException or OverflowException or FormatException or InvalidCastException)
         {
@@ -230,6 +238,8 @@ public sealed partial class GameDatabase : IDisposable
             }
             record.owner = this;
             record.generation = _generation;
+            if (record is Currency { } currency && string.Equals(currency.code, CoinCode, StringComparison.Ordinal))
+                MirrorCoins(currency.amount);
             return true;
         }
         catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
@@ -274,6 +284,7 @@ public sealed partial class GameDatabase : IDisposable
                 return false;
             }
             _sql.Commit();
+            WritePendingMirror();
             return true;
         }
         catch (Exception ex)
@@ -292,6 +303,7 @@ public sealed partial class GameDatabase : IDisposable
         finally
         {
             _transactionFailed = false;
+            _mirrorPending = null;
         }
     }
 
@@ -373,15 +385,6 @@ public sealed partial class GameDatabase : IDisposable
         }
     }
 
-    private void ReplaceUnreadable(string problem)
-    {
-        string kept = DatabaseFile.KeepBadFile(persistentDbPath);
-        InstallFresh();
-        NewGeneration();
-        _log.Error("The game database " + persistentDbPath + " could not be used (" + problem +
-                   "); replaced from the shipped copy, the bad file is kept as " + kept);
-    }
-
     /// <summary>Records read before now can no longer be saved: the working file was replaced.</summary>
     private void NewGeneration()
     {
@@ -390,6 +393,9 @@ public sealed partial class GameDatabase : IDisposable
     }
 
     private void Step(string name) => stepHook?.Invoke(name);
+
+    private void WarnOutOfRange(string where) =>
+        _log.Warning("The stored value " + where + " is beyond the range of a whole number; it is clamped");
 
     private void LogOnce(LogLevel level, string key, string message)
     {

@@ -21,26 +21,39 @@ internal sealed class PlayerProgress
 
     public List<GameSettings> playerSettings { get; } = new();
 
-    /// <summary>Reads the progress from an old database; tables or columns it lacks are skipped.</summary>
+    /// <summary>Tables, or parts of tables, that could not be read (a damaged file); empty when everything was read.</summary>
+    public List<string> unreadable { get; } = new();
+
+    /// <summary>
+    /// Reads the progress from an old database; tables or columns it lacks are skipped. A damaged file gives what can
+    /// still be read: each table is read on its own, from both ends of its rows, so one bad page costs only the rows
+    /// on it (named in <see cref="unreadable"/>).
+    /// </summary>
     public static PlayerProgress ReadFrom(SqliteConnection old)
     {
+        var progress = new PlayerProgress();
         var tables = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        using (var list = old.CreateCommand())
+        try
         {
+            using var list = old.CreateCommand();
             list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
             using var reader = list.ExecuteReader();
             while (reader.Read())
                 tables.Add(reader.GetString(0));
         }
+        catch (SqliteException ex)
+        {
+            progress.unreadable.Add("the list of tables (" + ex.Message + ")");
+            return progress;
+        }
 
-        var progress = new PlayerProgress();
-        progress.currencies.AddRange(ReadTable<Currency>(old, tables));
-        progress.skins.AddRange(ReadTable<Skins>(old, tables));
-        var states = ReadTable<CurrentState>(old, tables);
+        progress.currencies.AddRange(progress.ReadTable<Currency>(old, tables));
+        progress.skins.AddRange(progress.ReadTable<Skins>(old, tables));
+        var states = progress.ReadTable<CurrentState>(old, tables);
         progress.currentState = states.Count > 0 ? states[0] : null;
-        var users = ReadTable<UserSettings>(old, tables);
+        var users = progress.ReadTable<UserSettings>(old, tables);
         progress.userSettings = users.Count > 0 ? users[0] : null;
-        foreach (var setting in ReadTable<GameSettings>(old, tables))
+        foreach (var setting in progress.ReadTable<GameSettings>(old, tables))
         {
             foreach (var name in SettingNames.PlayerChoices)
             {
@@ -59,6 +72,17 @@ internal sealed class PlayerProgress
             }
             return false;
         }
+    }
+
+    /// <summary>True when a balance of currency <paramref name="code"/> was read.</summary>
+    public bool HasCurrency(string code)
+    {
+        foreach (var currency in currencies)
+        {
+            if (string.Equals(currency.code, code, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Writes the progress into a fresh database, inside <paramref name="transaction"/>.</summary>
@@ -92,9 +116,11 @@ internal sealed class PlayerProgress
         if (currentState is not null)
         {
             Run(target, transaction,
-                "UPDATE \"CurrentState\" SET \"currentLevel\" = $level, \"currentSkinPrice\" = $price, \"accelerationBonuses\" = $bonus " +
+                "UPDATE \"CurrentState\" SET \"currentLevel\" = $level, \"currentFakeLevel\" = $fake, \"realLevel\" = $real, " +
+                "\"progressStamp\" = $stamp, \"currentSkinPrice\" = $price, \"accelerationBonuses\" = $bonus " +
                 "WHERE \"id\" = (SELECT MIN(\"id\") FROM \"CurrentState\")",
-                ("$level", currentState.currentLevel), ("$price", currentState.currentSkinPrice), ("$bonus", currentState.accelerationBonuses));
+                ("$level", currentState.currentLevel), ("$fake", currentState.currentFakeLevel), ("$real", currentState.realLevel),
+                ("$stamp", currentState.progressStamp), ("$price", currentState.currentSkinPrice), ("$bonus", currentState.accelerationBonuses));
             if (IsOwned(target, transaction, currentState.currentSkin, web: false))
                 Run(target, transaction, "UPDATE \"CurrentState\" SET \"currentSkin\" = $skin WHERE \"id\" = (SELECT MIN(\"id\") FROM \"CurrentState\")",
                     ("$skin", currentState.currentSkin));
@@ -135,15 +161,42 @@ internal sealed class PlayerProgress
                 ("$value", (double)setting.value), ("$name", setting.idName));
     }
 
-    private static List<T> ReadTable<T>(SqliteConnection connection, HashSet<string> tables) where T : DbTable, new()
+    private List<T> ReadTable<T>(SqliteConnection connection, HashSet<string> tables) where T : DbTable, new()
     {
         var map = TableMap.Of<T>();
+        var rows = new List<T>();
         if (!tables.Contains(map.Name))
-            return new List<T>();
-        using var command = connection.CreateCommand();
-        command.CommandText = map.SelectAll;
-        using var reader = command.ExecuteReader();
-        return map.ReadAll<T>(reader, null, 0);
+            return rows;
+        if (ReadRows(connection, map, "ASC", rows))
+            return rows;
+        // The rows past the damage are reached from the other end.
+        int lastRead = rows.Count > 0 ? rows[^1].id : int.MinValue;
+        var tail = new List<T>();
+        ReadRows(connection, map, "DESC", tail);
+        for (int i = tail.Count - 1; i >= 0; i--)
+        {
+            if (tail[i].id > lastRead)
+                rows.Add(tail[i]);
+        }
+        unreadable.Add(map.Name + " (" + rows.Count + " rows read)");
+        return rows;
+    }
+
+    /// <summary>Reads rows in id order <paramref name="order"/> until the end or a damaged page; true when it reached the end.</summary>
+    private static bool ReadRows<T>(SqliteConnection connection, TableMap map, string order, List<T> into) where T : DbTable, new()
+    {
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT * FROM " + map.Quoted + " ORDER BY \"id\" " + order;
+            using var reader = command.ExecuteReader();
+            map.ReadAll(reader, null, 0, null, into);
+            return true;
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException or FormatException or InvalidCastException)
+        {
+            return false;
+        }
     }
 
     private static bool IsOwned(SqliteConnection target, SqliteTransaction transaction, string name, bool web)

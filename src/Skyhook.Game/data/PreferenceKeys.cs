@@ -15,6 +15,18 @@ public static class PreferenceKeys
     /// <summary>Integer: table positions passed, skipped rows included (default 0).</summary>
     public const string RealLevel = "Real Level";
 
+    /// <summary>
+    /// Integer: wins stored, written after the three level counters; it matches the database's count once both
+    /// stores hold the same level (default 0).
+    /// </summary>
+    public const string ProgressStamp = "Progress Stamp";
+
+    /// <summary>
+    /// Integer: a copy of the coin balance, written after each save of it to the database; read only to rebuild a
+    /// database whose coins cannot be read (default: none).
+    /// </summary>
+    public const string CoinsMirror = "Coins Copy";
+
     /// <summary>Text: comma-separated level positions left out of the cycle (default empty).</summary>
     public const string ExcludeLevels = "Exclude_levels";
 
@@ -48,7 +60,7 @@ public static class PreferenceKeys
     /// <summary>Every fixed key (the renumbering keys carry the app version and are not listed).</summary>
     public static readonly IReadOnlyList<string> All =
     [
-        CurrentLevel, CurrentFakeLevel, RealLevel, ExcludeLevels, PowerRemainingTime, CurrentKeys, GetFreeSkin,
+        CurrentLevel, CurrentFakeLevel, RealLevel, ProgressStamp, CoinsMirror, ExcludeLevels, PowerRemainingTime, CurrentKeys, GetFreeSkin,
         MapChecked, RetentionSkinGiven, LastBundle,
     ];
 }

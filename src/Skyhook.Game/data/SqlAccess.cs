@@ -67,7 +67,7 @@ internal sealed class SqlAccess : IDisposable
         return command;
     }
 
-    public List<T> Query<T>(string sql, SqlCondition? condition, GameDatabase owner, int generation) where T : DbTable, new()
+    public List<T> Query<T>(string sql, SqlCondition? condition, GameDatabase owner, int generation, Action<string>? outOfRange = null) where T : DbTable, new()
     {
         using var command = Command(sql);
         if (condition is not null)
@@ -76,7 +76,7 @@ internal sealed class SqlAccess : IDisposable
                 command.Parameters.AddWithValue("$w" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), condition.values[i] ?? DBNull.Value);
         }
         using var reader = command.ExecuteReader();
-        return TableMap.Of<T>().ReadAll<T>(reader, owner, generation);
+        return TableMap.Of<T>().ReadAll<T>(reader, owner, generation, outOfRange);
     }
 
     public int Execute(string sql)

@@ -41,19 +41,46 @@ internal sealed class TableColumn
         return null;
     }
 
-    /// <summary>Sets the property from column <paramref name="ordinal"/> of the current row.</summary>
-    public void Read(DbTable record, SqliteDataReader reader, int ordinal)
+    /// <summary>
+    /// Sets the property from column <paramref name="ordinal"/> of the current row. A whole number beyond the 32-bit
+    /// range (written by another tool, or by hand) is clamped to it; returns false then, so the caller can warn.
+    /// </summary>
+    public bool Read(DbTable record, SqliteDataReader reader, int ordinal)
     {
         bool isNull = reader.IsDBNull(ordinal);
+        bool inRange = true;
         object value = Kind switch
         {
-            ColumnKind.Integer => isNull ? 0 : reader.GetInt32(ordinal),
+            ColumnKind.Integer => isNull ? 0 : ReadClampedInt(reader, ordinal, ref inRange),
             ColumnKind.Real => isNull ? 0f : (float)reader.GetDouble(ordinal),
             ColumnKind.Boolean => !isNull && reader.GetInt64(ordinal) != 0,
             ColumnKind.Text => isNull ? "" : reader.GetString(ordinal),
             _ => isNull ? DateTime.MinValue : ParseDate(reader.GetString(ordinal)),
         };
         _property.SetValue(record, value);
+        return inRange;
+    }
+
+    private static int ReadClampedInt(SqliteDataReader reader, int ordinal, ref bool inRange)
+    {
+        long wide;
+        try
+        {
+            wide = reader.GetInt64(ordinal);
+        }
+        catch (Exception ex) when (ex is OverflowException or FormatException)
+        {
+            // A real beyond the 64-bit range, or text that is not a number.
+            double real = reader.GetFieldType(ordinal) == typeof(double) ? reader.GetDouble(ordinal) : 0d;
+            inRange = false;
+            return double.IsNaN(real) ? 0 : real > 0 ? int.MaxValue : int.MinValue;
+        }
+        if (wide is < int.MinValue or > int.MaxValue)
+        {
+            inRange = false;
+            return wide > 0 ? int.MaxValue : int.MinValue;
+        }
+        return (int)wide;
     }
 
     /// <summary>The property's value as it is stored.</summary>

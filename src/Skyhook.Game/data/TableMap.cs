@@ -127,8 +127,12 @@ internal sealed class TableMap
             command.Parameters.AddWithValue("$id", (long)record.id);
     }
 
-    /// <summary>Reads every row of <paramref name="reader"/> into new records; result columns with no property are ignored.</summary>
-    public List<T> ReadAll<T>(SqliteDataReader reader, GameDatabase? owner, int generation) where T : DbTable, new()
+    /// <summary>
+    /// Reads every row of <paramref name="reader"/> into new records; result columns with no property are ignored.
+    /// A whole number out of the 32-bit range is clamped and named to <paramref name="outOfRange"/>.
+    /// </summary>
+    /// <remarks>The rows go to <paramref name="into"/> when one is given, so that those read before a failure are kept.</remarks>
+    public List<T> ReadAll<T>(SqliteDataReader reader, GameDatabase? owner, int generation, Action<string>? outOfRange = null, List<T>? into = null) where T : DbTable, new()
     {
         int count = reader.FieldCount;
         var columns = new TableColumn?[count];
@@ -141,14 +145,17 @@ internal sealed class TableMap
             else
                 columns[i] = Find(name);
         }
-        var rows = new List<T>();
+        var rows = into ?? new List<T>();
         while (reader.Read())
         {
             var record = new T { loading = true };
             if (idOrdinal >= 0 && !reader.IsDBNull(idOrdinal))
                 record.id = reader.GetInt32(idOrdinal);
             for (int i = 0; i < count; i++)
-                columns[i]?.Read(record, reader, i);
+            {
+                if (columns[i] is { } column && !column.Read(record, reader, i))
+                    outOfRange?.Invoke(Name + "." + column.Name + " of row " + record.id);
+            }
             record.owner = owner;
             record.generation = generation;
             record.loading = false;

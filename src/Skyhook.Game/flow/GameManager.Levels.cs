@@ -67,7 +67,29 @@ public sealed partial class GameManager
             Host.Log.Error("no level can be built: the level table has no row " + rowId.ToString(CultureInfo.InvariantCulture));
             return;
         }
-        BuildLevel(row, levels);
+        // A row that cannot be built (an unknown or damaged composition) is passed over: the next row plays.
+        for (int tried = 1; ; tried++)
+        {
+            BuildLevel(row, levels);
+            if (levelBuilt)
+                return;
+            if (tried >= rows)
+            {
+                Host.Log.Error("no level row can be built");
+                return;
+            }
+            Host.Log.Warning("level row " + rowId.ToString(CultureInfo.InvariantCulture) + " cannot be built; the next row plays");
+            currentLevelIndex++;
+            currentRealLevel++;
+            prefs.SetInt(PreferenceKeys.CurrentLevel, currentLevelIndex);
+            prefs.SetInt(PreferenceKeys.RealLevel, currentRealLevel);
+            rowId = LevelNumbering.RowId(currentLevelIndex, rows);
+            if (!levels.TryGetValue(rowId, out row))
+            {
+                Host.Log.Error("no level can be built: the level table has no row " + rowId.ToString(CultureInfo.InvariantCulture));
+                return;
+            }
+        }
     }
 
     /// <summary>
@@ -202,7 +224,7 @@ public sealed partial class GameManager
         currentPhaseMoneyStacks = 0;
         if (currentLevelComposition.Count == 0)
         {
-            Host.Log.Error("level row " + row.id + " (\"" + row.composition + "\") has no phase that can be built");
+            Host.Log.Warning("level row " + row.id + " (\"" + row.composition + "\") has no phase that can be built");
             return;
         }
         currentPhase = currentLevelComposition[0];
@@ -217,7 +239,7 @@ public sealed partial class GameManager
         var prefab = FindPrefab(entry, connector);
         if (prefab is null)
         {
-            Host.Log.Error("no " + (connector ? "connector" : "phase") + " template plays the entry \"" + entry + "\"");
+            Host.Log.Warning("no " + (connector ? "connector" : "phase") + " template plays the entry \"" + entry + "\"");
             return null;
         }
         GameObject copy;

@@ -291,15 +291,18 @@ public sealed partial class GameManager
     private void StoreNextLevel()
     {
         var prefs = Prefs;
-        int rows = DbManager.get is { isReady: true } db ? db.levels.Count : 0;
-        if (prefs is null || rows == 0)
+        var db = DbManager.get is { isReady: true } ready ? ready : null;
+        int rows = db?.levels.Count ?? 0;
+        if (prefs is null || db is null || rows == 0)
         {
-            Host.Log.Error("the next level cannot be stored: " + (prefs is null ? "no preferences" : "the level table is empty"));
+            Host.Log.Error("the next level cannot be stored: " + (prefs is null ? "no preferences" : db is null ? "the database is not open" : "the level table is empty"));
             return;
         }
         var next = LevelNumbering.Advance(new LevelCounters(currentFakeLevelIndex, currentLevelIndex, currentRealLevel), rows);
-        prefs.SetInt(PreferenceKeys.CurrentLevel, next.currentLevel);
-        prefs.SetInt(PreferenceKeys.CurrentFakeLevel, next.fakeLevel);
-        prefs.SetInt(PreferenceKeys.RealLevel, next.realLevel);
+        // The level's coins, those still flying included, are stored together with the level reached.
+        int balance = rewards.CurrencyManager.get is { } currency
+            ? Currency.Change(currency.currentCoins, currency.coinsOnTheirWay)
+            : db.coins.amount;
+        db.database.StoreLevelReached(balance, next.fakeLevel, next.currentLevel, next.realLevel);
     }
 }

@@ -116,7 +116,7 @@ public sealed class CurrencyManager : Component
         get => _currentCoins;
         set
         {
-            _currentCoins = value;
+            _currentCoins = Currency.Change(value, 0);
             _unsaved = true;
             UpdateCoinsUI();
         }
@@ -278,10 +278,10 @@ public sealed class CurrencyManager : Component
         UpdateCoinsUI();
     }
 
-    /// <summary>Takes coins from the balance and saves it at once. No lower bound: callers check first.</summary>
+    /// <summary>Takes coins from the balance (never below 0) and saves it at once; callers check the price first.</summary>
     public void SubstractCoins(int amountToAdd)
     {
-        _currentCoins -= amountToAdd;
+        _currentCoins = Currency.Change(_currentCoins, -(long)amountToAdd);
         _unsaved = true;
         UpdateCoinsUI();
         SaveEarnedCoins();
@@ -519,7 +519,7 @@ public sealed class CurrencyManager : Component
 
     private void Credit(int amount, bool levelEarnings)
     {
-        _currentCoins += amount;
+        _currentCoins = Currency.Change(_currentCoins, amount);
         _unsaved = true;
         if (_row is not null)
             _row.amount = _currentCoins;

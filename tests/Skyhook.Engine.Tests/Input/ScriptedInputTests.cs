@@ -33,6 +33,26 @@ public class ScriptedInputTests
     }
 
     [Fact]
+    public void AClickQuickerThanAFrame_IsStillAPressThenARelease_AndNotWhilePressedAlready()
+    {
+        using var v = new ViewScene();
+        v.Input.ClickWithinFrame(new Vector2(100, 200));
+        var f = Record(v, 3);
+        Assert.Equal(new Frame(true, true, false, new Vector2(100, 200)), f[0]);
+        Assert.Equal(new Frame(false, false, true, new Vector2(100, 200)), f[1]);
+        Assert.Equal(new Frame(false, false, false, new Vector2(100, 200)), f[2]);
+        Assert.Equal(1, v.Input.PressCount);
+
+        // While the pointer is held, a report of a quick click is the same press: nothing more starts.
+        v.Input.Press(new Vector2(50, 50));
+        v.Host.RunFrames(1);
+        v.Input.ClickWithinFrame(new Vector2(50, 50));
+        var held = Record(v, 2);
+        Assert.True(held[0].Up && !held[0].Down);
+        Assert.Equal(2, v.Input.PressCount);
+    }
+
+    [Fact]
     public void Drag_HoldsAndMovesOneStepAFrame_ThenReleasesWhereItEnds()
     {
         using var v = new ViewScene();

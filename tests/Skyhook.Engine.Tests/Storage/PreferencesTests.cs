@@ -70,28 +70,68 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(new Preferences(_log).HasKey("Current Level"));
     }
 
+    // Each damage leaves the keys around it readable: only the damaged value falls back to its default.
+    [Theory]
+    [InlineData("{\"format\":1,\"ints\":{\"CurrentKeys\":4,\"Current Level\":\"three\"}}")]
+    [InlineData("{\"format\":1,\"ints\":{\"CurrentKeys\":4,\"Current Level\":3.5}}")]
+    [InlineData("{\"format\":1,\"ints\":{\"CurrentKeys\":4,\"Current Level\":null}}")]
+    [InlineData("{\"format\":1,\"ints\":{\"CurrentKeys\":4,\"Current Level\":{\"a\":1}}}")]
+    [InlineData("{\"format\":1,\"ints\":{\"CurrentKeys\":4,\"Current Level\":99999999999}}")]
+    [InlineData("{\"format\":1,\"ints\":{\"CurrentKeys\":4,\"Current Level\":6")]
+    [InlineData("{\"format\":1,\"ints\":{\"CurrentKeys\":4,\"Current Le")]
+    [InlineData("{\"format\":99,\"ints\":{\"CurrentKeys\":4}}")]
+    [InlineData("{\"ints\":{\"CurrentKeys\":4},\"floats\":[1],\"other\":{}}")]
+    public void ADamagedValueFallsBackAloneAndTheRestIsKept(string content)
+    {
+        File.WriteAllText(FilePath, content, Encoding.UTF8);
+
+        var prefs = new Preferences(FilePath, _log);
+
+        Assert.True(prefs.GetInt("CurrentKeys") == 4, string.Join("\n", _log.Lines));
+        // A number cut short may have lost digits: it is not trusted either.
+        Assert.Equal(0, prefs.GetInt("Current Level"));
+        Assert.Equal(0, _log.ErrorCount);
+        Assert.Equal(1, _log.WarningCount);
+        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
+        // A clean file was written at once: the next start reads the salvaged values without a word.
+        var again = new Preferences(FilePath, _log);
+        Assert.Equal(4, again.GetInt("CurrentKeys"));
+        Assert.Equal(1, _log.WarningCount);
+    }
+
     [Theory]
     [InlineData("garbage \u0000\u0001 not json")]
-    [InlineData("{\"format\":1,\"ints\":{\"Current Level\":3")]
-    [InlineData("{\"format\":1,\"ints\":{\"Current Level\":\"three\"}}")]
-    [InlineData("{\"format\":1,\"ints\":{\"Current Level\":3.5}}")]
-    [InlineData("{\"format\":99,\"ints\":{}}")]
     [InlineData("[1,2,3]")]
+    [InlineData("null")]
     [InlineData("")]
-    public void ACorruptFileStartsFromDefaultsAndIsKeptBesideIt(string content)
+    public void AFileWithNothingReadableStartsFromDefaultsAndIsKeptBesideIt(string content)
     {
         File.WriteAllText(FilePath, content, Encoding.UTF8);
 
         var prefs = new Preferences(FilePath, _log);
 
         Assert.Equal(0, prefs.Count);
-        Assert.Equal(0, prefs.GetInt("Current Level"));
-        Assert.Equal(1, _log.ErrorCount);
+        Assert.Equal(1, _log.WarningCount);
+        Assert.Equal(0, _log.ErrorCount);
         Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
         // The store goes on working and writes a good file.
         prefs.SetInt("Current Level", 2);
         Assert.Equal(2, new Preferences(FilePath, _log).GetInt("Current Level"));
-        Assert.Equal(1, _log.ErrorCount);
+        Assert.Equal(0, _log.ErrorCount);
+    }
+
+    [Fact]
+    public void AFolderWhereTheFileBelongsIsMovedAsideAndWritesWorkAgain()
+    {
+        Directory.CreateDirectory(FilePath);
+
+        var prefs = new Preferences(FilePath, _log);
+        prefs.SetInt("Current Level", 3);
+
+        Assert.False(prefs.HasUnsavedChanges);
+        Assert.True(Directory.Exists(FilePath + ".corrupt"));
+        Assert.Equal(3, new Preferences(FilePath, _log).GetInt("Current Level"));
+        Assert.Equal(0, _log.ErrorCount);
     }
 
     [Fact]
@@ -130,8 +170,8 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void AFailedWriteIsReportedAndTheValueIsKeptForTheNextSave()
     {
-        Directory.CreateDirectory(FilePath); // a folder where the file should go: the rename fails
         var prefs = new Preferences(FilePath, _log);
+        Directory.CreateDirectory(FilePath + ".tmp"); // a folder where the temporary file should go: the write fails
 
         prefs.SetInt("CurrentKeys", 4);
 
@@ -139,7 +179,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(4, prefs.GetInt("CurrentKeys"));
         Assert.Equal(1, _log.ErrorCount);
 
-        Directory.Delete(FilePath);
+        Directory.Delete(FilePath + ".tmp");
         Assert.True(prefs.Save());
         Assert.Equal(4, new Preferences(FilePath, _log).GetInt("CurrentKeys"));
     }

@@ -48,8 +48,10 @@ public sealed class WorkingFileTests : IDisposable
         Assert.NotEmpty(db.levels);
         Assert.Equal("Hero_Classic", db.currentState.currentSkin);
         Assert.True(db.coins.Save());
-        Assert.True(_folder.Log.Contains("replaced from the shipped copy") || _folder.Log.Contains("rebuilding it"),
+        Assert.True(_folder.Log.Contains("rebuilt from the shipped copy") || _folder.Log.Contains("rebuilding it"),
             string.Join("\n", _folder.Log.Lines));
+        // The game recovered: a warning, not an error.
+        Assert.Equal(0, _folder.Log.ErrorCount);
     }
 
     [Fact]
@@ -60,7 +62,8 @@ public sealed class WorkingFileTests : IDisposable
         _folder.Open();
 
         Assert.Equal("not a database", File.ReadAllText(_folder.WorkingFile + ".bad"));
-        Assert.Equal(1, _folder.Log.ErrorCount);
+        Assert.Equal(0, _folder.Log.ErrorCount);
+        Assert.Equal(1, _folder.Log.WarningCount);
     }
 
     [Fact]

@@ -20,6 +20,19 @@ public class ShooterTests
     }
 
     [Fact]
+    public void A_click_quicker_than_a_frame_fires_a_web()
+    {
+        using var s = new HookScene();
+        s.Run(0.5f);
+
+        s.Input.ClickWithinFrame(s.ScreenOf(new Vector3(0f, s.LeftOrigin().Y - 1.5f, 0f)));
+        s.Host.RunFrames(2);
+
+        Assert.Equal(1, s.Shooter.throwCount);
+        Assert.NotNull(s.Shooter.wholeHook);
+    }
+
+    [Fact]
     public void A_tap_in_the_top_tenth_fires_nothing_but_resets_the_idle_timer()
     {
         using var s = new HookScene();

@@ -144,8 +144,10 @@ public sealed class CoinShowerTests
         Assert.Equal(30, currency.earnedCoinsThisLevel);
         currency.SaveEarnedCoins();
         Assert.Equal(50, Stored());
+        // Taking more than there is leaves nothing: the balance is never shown or stored below 0.
         currency.SubstractCoins(80);
-        Assert.Equal(-30, Stored());
+        Assert.Equal(0, Stored());
+        Assert.Equal(0, currency.currentCoins);
     }
 
     [Fact]
