@@ -293,15 +293,15 @@ public sealed partial class GameManager : Component
         analytics.PhaseStart(analyticsEnabled, PhaseEventName(), laterPhase: false);
         if (phase.isConnectionLevel)
         {
-            float early = phase.earlyPhaseEnd ? 1.5f : 0f;
-            camBehaviour?.ConnectorDisplacement(MathF.Abs(CameraX - phase.Transform.Position.X) + 5.25f - 1.0f - early);
+            float early = phase.earlyPhaseEnd ? EarlyEndShortening : 0f;
+            camBehaviour?.ConnectorDisplacement(MathF.Abs(CameraX - phase.Transform.Position.X) + ConnectorCameraOffset - 1.0f - early);
         }
         if (phase.isVerticalLevel)
             camBehaviour?.DoVerticalMovement();
         if (phase.earthquakeLevel)
             MakeEarthquake();
         phase.StartGame();
-        _firstActivations.Start(GameObject, Wait.NextFrame, false);
+        StartRoutine(ActivateNextFrame());
     }
 
     private void BeginPlayAfterZoom()
@@ -312,11 +312,10 @@ public sealed partial class GameManager : Component
     }
 
     // The frame after a phase started, its first object comes into play.
-    private bool ActivateNextFrame(bool unused, ref int stage, out Wait next)
+    private IEnumerator<Wait> ActivateNextFrame()
     {
+        yield return Wait.NextFrame;
         ActivateNextInteractableObject();
-        next = default;
-        return false;
     }
 
     // The activation chain --------------------------------------------------------------------------------------
@@ -388,8 +387,8 @@ public sealed partial class GameManager : Component
             tutorial.DesactivateTutorial();
         if (phase.targetReachingObjective || phase.isConnectionLevel)
             return;
-        float delay = endGameCheckDelay * (phase.isSuperBossLevel ? 3.15f : 1f);
-        _phaseEnds.Start(GameObject, Wait.RealSeconds(delay), phase);
+        float delay = endGameCheckDelay * (phase.isSuperBossLevel ? SuperBossEndDelayFactor : 1f);
+        StartRoutine(EndPhaseLater(phase, delay));
     }
 
     /// <summary>Counts one secured object less (it lost its hold).</summary>
