@@ -22,8 +22,8 @@ namespace Skyhook.Game.flow;
 /// again from the stored counters. Routines that must outlive the objects they act on are owned by this object.</para>
 /// <para>The operations are split by theme: this file holds creation, the start of play, the activation chain and
 /// the secured count; <c>GameManager.Phases.cs</c> the phase ends and the level's end; <c>GameManager.Levels.cs</c>
-/// the level's composition and numbering; <c>GameManager.Extras.cs</c> pause, earthquake, the returning-player
-/// gift, item drops and the developer keys.</para>
+/// the level's composition and numbering; <c>Pause</c>, <c>Earthquake</c>, <c>RetentionGift</c>, <c>ItemDrops</c>
+/// and <c>DeveloperKeys</c> one job each.</para>
 /// </remarks>
 public sealed partial class GameManager : Component
 {
