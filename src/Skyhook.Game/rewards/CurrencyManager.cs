@@ -6,7 +6,6 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Timing;
-using Skyhook.Engine.Tweening;
 using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
 using Skyhook.Game.objects;
@@ -15,9 +14,9 @@ using Skyhook.Game.ui;
 namespace Skyhook.Game.rewards;
 
 /// <summary>
-/// The player's coin balance while a level runs: it loads the balance, shows it on the counter with a short punch,
-/// adds and takes coins, writes the balance back and counts the coins of this level. The coin shower of a secured
-/// object (<see cref="CoinShower"/>, on the same object) pays into it.
+/// The player's coin balance while a level runs: it loads the balance, shows it on the counter
+/// (<see cref="CoinCounterView"/>), adds and takes coins, writes the balance back and counts the coins of this level.
+/// The coin shower of a secured object (<see cref="CoinShower"/>, on the same object) pays into it.
 /// </summary>
 /// <remarks>
 /// <para>Adding coins changes the stored row in memory only; <see cref="SaveEarnedCoins"/> writes it. Nothing is
@@ -47,25 +46,25 @@ public sealed class CurrencyManager : Component
     // Texts prepared past the coins a level is known to pay (gifts, rounding), and the most ever prepared.
     private const int SpareNumberTexts = 64;
     private const int MaxNumberTexts = 16384;
-    private const float PunchSeconds = 0.15f;
-    private const float PunchAmount = 0.15f;
 
-    private readonly NumberTexts _balanceTexts = new();
+    private readonly CoinCounterView _counter = new();
     private readonly List<HookingObject> _objectScratch = new();
     private readonly List<IPendingCoins> _pending = new();
     private CoinShower? _shower;
     private int _currentCoins;
     private bool _unsaved;
     private Currency? _row;
-    private float _punchTime;
-    private Vector2 _punchBase = Vector2.One;
     private GameManager? _session;
 
     /// <summary>Coins per coin object: a bundle of n coins shows n / divisor objects (remote "Falling_Coins_Divisor").</summary>
     public float fallingCounsAmountDivisor = 1f;
 
     /// <summary>The coin counter.</summary>
-    public Text? currencyText;
+    public Text? currencyText
+    {
+        get => _counter.text;
+        set => _counter.text = value;
+    }
 
     /// <summary>The template of one physical coin.</summary>
     public string coinTemplate = CoinTemplateName;
@@ -74,7 +73,7 @@ public sealed class CurrencyManager : Component
     public float moneyBlastSpeed = 5f;
 
     /// <summary>The counter's punch is running.</summary>
-    public bool coinsAnimating;
+    public bool coinsAnimating => _counter.punching;
 
     /// <summary>Coins added during this level.</summary>
     public int earnedCoinsThisLevel;
@@ -136,7 +135,7 @@ public sealed class CurrencyManager : Component
         PrepareCoins(CoinsOfLevel(out int levelCoins));
         coinsOfLevel = levelCoins + (Session?.currentDBLevel?.completionReward ?? 0);
         int texts = (int)Math.Min(MaxNumberTexts, (long)coinsOfLevel + SpareNumberTexts);
-        _balanceTexts.Prepare(_currentCoins, texts);
+        _counter.Prepare(_currentCoins, texts);
         earnedCoinTexts.Prepare(0, (int)Math.Min(MaxNumberTexts, (3L * coinsOfLevel) + SpareNumberTexts));
     }
 
@@ -247,11 +246,7 @@ public sealed class CurrencyManager : Component
     {
         InterfaceSound.Play(Host, SoundNames.CurrencyRise, 0.35f);
         ShowBalance();
-        if (coinsAnimating || currencyText is null)
-            return;
-        coinsAnimating = true;
-        _punchTime = 0f;
-        _punchBase = currencyText.RectTransform.Scale;
+        _counter.Punch();
     }
 
     /// <summary>
@@ -303,7 +298,7 @@ public sealed class CurrencyManager : Component
     }
 
     /// <inheritdoc/>
-    protected override void Update() => UpdatePunch();
+    protected override void Update() => _counter.Advance(Time.UnscaledDeltaTime);
 
     /// <inheritdoc/>
     protected override void OnDestroy()
@@ -361,28 +356,7 @@ public sealed class CurrencyManager : Component
         }
     }
 
-    private void ShowBalance()
-    {
-        if (currencyText is not null)
-            currencyText.Value = _balanceTexts.Get(_currentCoins);
-    }
-
-    private void UpdatePunch()
-    {
-        if (!coinsAnimating || currencyText is null || currencyText.IsDestroyed)
-            return;
-        _punchTime += Time.UnscaledDeltaTime;
-        float t = _punchTime;
-        float k = t < PunchSeconds
-            ? Easing.Evaluate(Ease.OutQuad, t / PunchSeconds)
-            : 1f - Easing.Evaluate(Ease.OutQuad, Math.Clamp((t - PunchSeconds) / PunchSeconds, 0f, 1f));
-        currencyText.RectTransform.Scale = _punchBase + new Vector2(PunchAmount * k);
-        if (t >= 2f * PunchSeconds)
-        {
-            currencyText.RectTransform.Scale = _punchBase;
-            coinsAnimating = false;
-        }
-    }
+    private void ShowBalance() => _counter.Show(_currentCoins);
 
     // A moment after it was sent the candy loses its weight; then, every frame, it is pushed towards the top centre of
     // the screen until it gets there, is hidden or destroyed.
