@@ -120,6 +120,47 @@ public sealed class FrameStatsTests
         }
     }
 
+    [Fact]
+    public void ARoutineStartedBeforeTheStatisticsLook_AsTheBuiltInPlayersTapDoes_CountsItsFrameAsAnEvent()
+    {
+        using var field = new PlayField();
+        // Installed before the statistics, as the built-in player is: it taps before they begin the frame.
+        var tapper = new Tapper(field.Scene.CreateObject("Button"));
+        field.Host.AddService(tapper);
+        var stats = FrameStats.Install(field.Host, new LaunchOptions { Stats = true })!;
+        field.Host.RunFrames(FrameStats.WarmupFrames + 10);
+        long events = stats.eventFrames;
+        long allocating = stats.allocatingWarmFrames;
+
+        tapper.armed = true;
+        field.Host.RunFrames(3);
+
+        Assert.Equal(1, tapper.started);
+        Assert.Equal(events + 1, stats.eventFrames);
+        Assert.Equal(allocating, stats.allocatingWarmFrames);
+    }
+
+    /// <summary>Starts one new routine, once armed, at the very start of a frame, before any game code.</summary>
+    private sealed class Tapper(GameObject owner) : Skyhook.Engine.Hosting.IHostSystem
+    {
+        public bool armed;
+        public int started;
+
+        void Skyhook.Engine.Hosting.IHostSystem.BeginFrame()
+        {
+            if (!armed)
+                return;
+            armed = false;
+            started++;
+            owner.StartRoutine(Pause());
+        }
+
+        private static IEnumerator<Skyhook.Engine.Timing.Wait> Pause()
+        {
+            yield return Skyhook.Engine.Timing.Wait.Seconds(10f);
+        }
+    }
+
     /// <summary>Brings its target into play in the middle of a frame, as the session does with the next phase, or writes the preferences or a log line once.</summary>
     private sealed class Waker : Component
     {
