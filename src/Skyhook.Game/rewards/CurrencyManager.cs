@@ -317,7 +317,8 @@ public sealed class CurrencyManager : Component
                 paid += SafePay(_pending[i]);
         }
         _pending.Clear();
-        int owed = _shower is { IsDestroyed: false } shower ? shower.Settle() : 0;
+        // A shower already torn down with the scene still knows what its coins were worth.
+        int owed = _shower?.Settle() ?? 0;
         if (owed != 0)
         {
             Credit(owed, levelEarnings: true);

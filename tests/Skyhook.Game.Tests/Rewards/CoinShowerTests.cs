@@ -119,14 +119,19 @@ public sealed class CoinShowerTests
     }
 
     /// <summary>A host playing a scene with only the database and the currency manager, its first frames run.</summary>
-    private static HeadlessHost CoinsScene(DataFolder folder)
+    /// <remarks>With <paramref name="showerFirst"/> the coin shower is put on the object before the balance.</remarks>
+    private static HeadlessHost CoinsScene(DataFolder folder, bool showerFirst = false)
     {
         var host = new HeadlessHost(folder.Log);
         host.AddService(folder.Prefs);
         host.Scenes.Register(1, "Coins", scene =>
         {
             scene.CreateObject("DbManager").AddComponent<DbManager>();
-            scene.CreateObject("Rewards").AddComponent<CurrencyManager>();
+            var rewards = new GameObject("Rewards");
+            if (showerFirst)
+                rewards.AddComponent<CoinShower>();
+            rewards.AddComponent<CurrencyManager>();
+            scene.Add(rewards);
         });
         host.Scenes.LoadScene(1);
         host.RunFrames(2);
@@ -149,6 +154,25 @@ public sealed class CoinShowerTests
         Assert.Equal(50, Stored());
         currency.SubstractCoins(80);
         Assert.Equal(-30, Stored());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingTheScene_WithCoinsInTheAirAndStillToCome_SavesThemAll(bool showerFirst)
+    {
+        using var folder = new DataFolder();
+        using var host = CoinsScene(folder, showerFirst);
+        var currency = CurrencyManager.get!;
+        Assert.Same(currency.Shower, currency.GameObject.GetComponent<CoinShower>());
+        currency.MakeCoinBundle(15f, new Vector3(-1f, 5f, 0f), Vector3.Zero, ignoreDivisor: false);
+        host.RunFrames(3);
+        Assert.Equal(0, currency.earnedCoinsThisLevel);
+        Assert.True(currency.flyingCoins > 0);
+
+        host.Scenes.ReloadActive();
+        host.RunFrames(2);
+        Assert.Equal(15, DbManager.get!.GetTable<Currency>()[0].amount);
     }
 
     [Fact]
