@@ -14,9 +14,7 @@ namespace Skyhook.Engine.Timing;
 public sealed class RoutineRunner
 {
     private readonly GameClock _clock;
-    private Slot[] _slots = new Slot[32];
-    private int _used;
-    private int _free = -1;
+    private readonly SlotPool<Slot> _slots = new(32);
 
     /// <summary>Creates a runner on <paramref name="clock"/>.</summary>
     public RoutineRunner(GameClock clock)
@@ -25,7 +23,7 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Routines running now.</summary>
-    public int RunningCount { get; private set; }
+    public int RunningCount => _slots.LiveCount;
 
     /// <summary>
     /// Routines started since the runner was made. Starting a routine may allocate its iterator, so frame statistics
@@ -36,34 +34,18 @@ public sealed class RoutineRunner
     /// <summary>Starts <paramref name="routine"/> owned by <paramref name="owner"/>.</summary>
     public RoutineHandle Start(IEnumerator<Wait> routine, GameObject owner)
     {
-        int index;
-        if (_free >= 0)
-        {
-            index = _free;
-            _free = _slots[index].NextFree;
-        }
-        else
-        {
-            if (_used == _slots.Length)
-                Array.Resize(ref _slots, _slots.Length * 2);
-            index = _used++;
-        }
-        ref var slot = ref _slots[index];
-        slot.Generation = slot.Generation == int.MaxValue ? 1 : slot.Generation + 1;
+        var taken = _slots.Take();
+        ref var slot = ref _slots[taken.Index];
         slot.Routine = routine;
         slot.Owner = owner;
-        slot.NextFree = -1;
         owner.RoutineCount++;
-        RunningCount++;
         StartedCount++;
-        var handle = new RoutineHandle(index, slot.Generation);
-        Advance(index);
-        return handle;
+        Advance(taken.Index);
+        return new RoutineHandle(taken.Index, taken.Generation);
     }
 
     /// <summary>True while the routine named by <paramref name="handle"/> runs.</summary>
-    public bool IsRunning(RoutineHandle handle) =>
-        !handle.IsNone && handle.Slot < _used && _slots[handle.Slot].Generation == handle.Generation && _slots[handle.Slot].Routine is not null;
+    public bool IsRunning(RoutineHandle handle) => _slots.IsCurrent(new SlotHandle(handle.Slot, handle.Generation));
 
     /// <summary>Stops a routine; a finished or stale handle is ignored.</summary>
     public void Stop(RoutineHandle handle)
@@ -75,9 +57,9 @@ public sealed class RoutineRunner
     /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
     public void StopOwnedBy(GameObject owner)
     {
-        for (int i = 0; i < _used && owner.RoutineCount > 0; i++)
+        for (int i = 0; i < _slots.Used && owner.RoutineCount > 0; i++)
         {
-            if (_slots[i].Routine is not null && _slots[i].Owner == owner)
+            if (_slots.IsLive(i) && _slots[i].Owner == owner)
                 Release(i);
         }
     }
@@ -85,9 +67,9 @@ public sealed class RoutineRunner
     /// <summary>Stops everything.</summary>
     public void Clear()
     {
-        for (int i = 0; i < _used; i++)
+        for (int i = 0; i < _slots.Used; i++)
         {
-            if (_slots[i].Routine is not null)
+            if (_slots.IsLive(i))
                 Release(i);
         }
     }
@@ -96,11 +78,11 @@ public sealed class RoutineRunner
     internal void ResumeFrame()
     {
         long frame = _clock.FrameCount;
-        int count = _used;
+        int count = _slots.Used;
         for (int i = 0; i < count; i++)
         {
             ref var slot = ref _slots[i];
-            if (slot.Routine is null || slot.IssuedFrame >= frame)
+            if (!_slots.IsLive(i) || slot.IssuedFrame >= frame)
                 continue;
             bool ready;
             switch (slot.Kind)
@@ -135,10 +117,10 @@ public sealed class RoutineRunner
     /// <summary>Resumes the routines waiting for a physics step.</summary>
     internal void ResumeAfterFixedStep()
     {
-        int count = _used;
+        int count = _slots.Used;
         for (int i = 0; i < count; i++)
         {
-            if (_slots[i].Routine is not null && _slots[i].Kind == WaitKind.FixedStep)
+            if (_slots.IsLive(i) && _slots[i].Kind == WaitKind.FixedStep)
                 Advance(i);
         }
     }
@@ -161,7 +143,7 @@ public sealed class RoutineRunner
     {
         var routine = _slots[index].Routine!;
         var owner = _slots[index].Owner!;
-        int generation = _slots[index].Generation;
+        var taken = _slots.HandleOf(index);
         bool more;
         try
         {
@@ -173,9 +155,9 @@ public sealed class RoutineRunner
             more = false;
         }
         // The routine may have stopped itself (or its owner) while running.
-        ref var slot = ref _slots[index];
-        if (slot.Generation != generation || slot.Routine is null)
+        if (!_slots.IsCurrent(taken))
             return;
+        ref var slot = ref _slots[index];
         if (!more || !owner.ActiveInHierarchy)
         {
             Release(index);
@@ -198,9 +180,7 @@ public sealed class RoutineRunner
         slot.Routine = null;
         slot.Owner = null;
         slot.Condition = null;
-        slot.NextFree = _free;
-        _free = index;
-        RunningCount--;
+        _slots.Release(_slots.HandleOf(index));
         try
         {
             routine?.Dispose();
@@ -215,8 +195,6 @@ public sealed class RoutineRunner
     {
         public IEnumerator<Wait>? Routine;
         public GameObject? Owner;
-        public int Generation;
-        public int NextFree;
         public WaitKind Kind;
         public float Remaining;
         public Func<bool>? Condition;

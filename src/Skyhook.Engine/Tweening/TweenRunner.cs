@@ -28,24 +28,22 @@ public sealed class TweenRunner : ISceneSystem
     private readonly GameClock _clock;
     private readonly GameRandom _random;
     private readonly Dictionary<GameObject, int> _ownerCounts = new(PreparedSlots);
-    private TweenState[] _slots = new TweenState[PreparedSlots];
-    private int _used;
-    private int _free = -1;
+    private readonly SlotPool<TweenState?> _pool = new(PreparedSlots);
 
     private TweenRunner(Scene scene)
     {
         Scene = scene;
         _clock = scene.Host.Clock;
         _random = scene.Host.Random;
-        for (int i = 0; i < _slots.Length; i++)
-            _slots[i] = new TweenState { Index = i };
+        for (int i = 0; i < _pool.Capacity; i++)
+            _pool[i] = new TweenState { Index = i };
     }
 
     /// <summary>The scene whose tweens this runner plays.</summary>
     public Scene Scene { get; }
 
     /// <summary>Tweens alive now (waiting, playing or paused).</summary>
-    public int ActiveCount { get; private set; }
+    public int ActiveCount => _pool.LiveCount;
 
     /// <summary>Puts a runner on <paramref name="scene"/> (once); pass it to <c>GameHost.AddSceneSystem</c>.</summary>
     public static void Install(Scene scene) => For(scene);
@@ -58,10 +56,10 @@ public sealed class TweenRunner : ISceneSystem
     public int KillTarget(object target, bool complete = false)
     {
         int killed = 0;
-        int count = _used;
+        int count = _pool.Used;
         for (int i = 0; i < count; i++)
         {
-            var s = _slots[i];
+            var s = _pool[i]!;
             if (s.Alive && ReferenceEquals(s.Target, target))
             {
                 Kill(s, complete);
@@ -77,10 +75,10 @@ public sealed class TweenRunner : ISceneSystem
         if (!_ownerCounts.ContainsKey(owner))
             return 0;
         int killed = 0;
-        int count = _used;
+        int count = _pool.Used;
         for (int i = 0; i < count; i++)
         {
-            var s = _slots[i];
+            var s = _pool[i]!;
             if (s.Alive && s.Owner == owner)
             {
                 Kill(s, complete);
@@ -93,9 +91,9 @@ public sealed class TweenRunner : ISceneSystem
     /// <summary>True while some tween has <paramref name="target"/> as its target.</summary>
     public bool IsTweening(object target)
     {
-        for (int i = 0; i < _used; i++)
+        for (int i = 0; i < _pool.Used; i++)
         {
-            if (_slots[i].Alive && ReferenceEquals(_slots[i].Target, target))
+            if (_pool[i]!.Alive && ReferenceEquals(_pool[i]!.Target, target))
                 return true;
         }
         return false;
@@ -104,11 +102,11 @@ public sealed class TweenRunner : ISceneSystem
     /// <summary>Kills every tween of the scene (their kill callbacks run).</summary>
     public void KillAll()
     {
-        int count = _used;
+        int count = _pool.Used;
         for (int i = 0; i < count; i++)
         {
-            if (_slots[i].Alive)
-                Kill(_slots[i], false);
+            if (_pool[i]!.Alive)
+                Kill(_pool[i]!, false);
         }
     }
 
@@ -118,10 +116,10 @@ public sealed class TweenRunner : ISceneSystem
         long frame = _clock.FrameCount;
         float gameDt = _clock.DeltaTime;
         float realDt = _clock.UnscaledDeltaTime;
-        int count = _used;
+        int count = _pool.Used;
         for (int i = 0; i < count; i++)
         {
-            var s = _slots[i];
+            var s = _pool[i]!;
             if (!s.Alive || s.Paused || s.CreatedFrame >= frame)
                 continue;
             Step(s, s.RealTime ? realDt : gameDt);
@@ -146,10 +144,10 @@ public sealed class TweenRunner : ISceneSystem
     void ISceneSystem.OnSceneUnloaded()
     {
         // The scene is gone: drop everything without calling back into its dead objects.
-        for (int i = 0; i < _used; i++)
+        for (int i = 0; i < _pool.Used; i++)
         {
-            if (_slots[i].Alive)
-                Release(_slots[i]);
+            if (_pool[i]!.Alive)
+                Release(_pool[i]!);
         }
     }
 
@@ -169,10 +167,7 @@ public sealed class TweenRunner : ISceneSystem
 
     internal TweenState? Resolve(int slot, int generation)
     {
-        if ((uint)slot >= (uint)_used)
-            return null;
-        var s = _slots[slot];
-        return s.Alive && s.Generation == generation ? s : null;
+        return _pool.IsCurrent(new SlotHandle(slot, generation)) ? _pool[slot] : null;
     }
 
     internal void SetOwner(TweenState s, GameObject owner)
@@ -248,22 +243,10 @@ public sealed class TweenRunner : ISceneSystem
 
     private Tween Create(GameObject owner, object? target, TweenProperty property, TweenKind kind, int mask, Vector4 value, float duration)
     {
-        int index;
-        if (_free >= 0)
-        {
-            index = _free;
-            _free = _slots[index].NextFree;
-        }
-        else
-        {
-            if (_used == _slots.Length)
-                Array.Resize(ref _slots, _slots.Length * 2);
-            index = _used++;
-            _slots[index] ??= new TweenState { Index = index };
-        }
-        var s = _slots[index];
-        s.Generation = s.Generation == int.MaxValue ? 1 : s.Generation + 1;
-        s.NextFree = -1;
+        var taken = _pool.Take();
+        int index = taken.Index;
+        var s = _pool[index] ??= new TweenState { Index = index };
+        s.Generation = taken.Generation;
         s.Alive = true;
         s.Owner = owner;
         s.Target = target;
@@ -292,7 +275,6 @@ public sealed class TweenRunner : ISceneSystem
         s.AppliedOffset = Vector3.Zero;
         s.HasBase = false;
         AddOwner(owner);
-        ActiveCount++;
         return new Tween(this, index, s.Generation);
     }
 
@@ -514,9 +496,7 @@ public sealed class TweenRunner : ISceneSystem
             return;
         RemoveOwner(s.Owner);
         s.Reset();
-        s.NextFree = _free;
-        _free = s.Index;
-        ActiveCount--;
+        _pool.Release(new SlotHandle(s.Index, s.Generation));
     }
 
     private void AddOwner(GameObject owner)

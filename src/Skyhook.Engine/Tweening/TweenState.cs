@@ -16,9 +16,10 @@ internal sealed class TweenState
     public const int MaskXyz = 7;
     public const int MaskAll = 15;
 
+    // The slot of the runner's pool and the generation it was taken at, kept here so that a callback that killed or
+    // restarted the tween is seen at once.
     public int Index;
     public int Generation;
-    public int NextFree = -1;
     public bool Alive;
 
     public GameObject Owner = null!;

@@ -137,6 +137,14 @@ public sealed class FrameStats : IHostSystem
     void IHostSystem.BeginFrame()
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // The host systems that run before this one (the built-in player's taps) fall inside the last frame's measure
+        // of bytes: a routine they started makes that frame an event frame too.
+        if (_bytesAtStart >= 0 && _warm && _scene is not null && _scene.Routines.StartedCount != _routinesAtStart)
+        {
+            _warm = false;
+            steadyFrames--;
+            eventFrames++;
+        }
         if (_bytesAtStart >= 0 && _warm)
         {
             long used = bytes - _bytesAtStart;

@@ -18,26 +18,33 @@ public sealed partial class GameManager
     private LevelView? _connectorEndHeldBack;
     private bool _levelEnding;
 
-    // The session's timed steps between phases, made with the session so that phase changes start no new routine
-    // objects.
-    private readonly RoutinePool<bool> _guards;
-    private readonly RoutinePool<bool> _losses;
-    private readonly RoutinePool<(LevelView finished, bool byPassWaitTime)> _phaseChanges;
-    private readonly RoutinePool<LevelView> _phaseReadies;
-    private readonly RoutinePool<LevelView> _phaseEnds;
-    private readonly RoutinePool<bool> _heroUps;
-    private readonly RoutinePool<bool> _firstActivations;
+    /// <summary>Game seconds between a phase end that fails its special win conditions and the lost results.</summary>
+    public const float SpecialConditionsLossDelay = 1.2f;
 
-    /// <summary>Makes the session with its timed steps.</summary>
+    /// <summary>Game seconds the phase-complete message shows before the next phase is brought in.</summary>
+    public const float PhaseChangeWait = 0.25f;
+
+    /// <summary>Game seconds a connector waits after it starts before it counts as ready.</summary>
+    public const float ConnectorReadyWait = 1f;
+
+    /// <summary>How close, along x, the camera must be over a phase for it to count as arrived.</summary>
+    public const float CameraArrivedDistance = 0.2f;
+
+    /// <summary>Game seconds the hero stays down after going down to shoot.</summary>
+    public const float HeroDownSeconds = 1f;
+
+    /// <summary>How far past a connector, along x, the camera travels when it crosses one.</summary>
+    public const float ConnectorCameraOffset = 5.25f;
+
+    /// <summary>How much shorter the camera's trip over a connector is when the phase before it ended early.</summary>
+    public const float EarlyEndShortening = 1.5f;
+
+    /// <summary>How many times longer a super boss phase waits, once all its objects are secured, before it ends.</summary>
+    public const float SuperBossEndDelayFactor = 3.15f;
+
+    /// <summary>Makes the session.</summary>
     public GameManager()
     {
-        _guards = new RoutinePool<bool>(GuardStep, 1);
-        _losses = new RoutinePool<bool>(LoseStep, 1);
-        _phaseChanges = new RoutinePool<(LevelView, bool)>(PhaseChangeStep, 1);
-        _phaseReadies = new RoutinePool<LevelView>(PhaseReadyStep, 1);
-        _phaseEnds = new RoutinePool<LevelView>(PhaseEndStep, 2);
-        _heroUps = new RoutinePool<bool>(HeroUpStep, 2);
-        _firstActivations = new RoutinePool<bool>(ActivateNextFrame, 1);
         // The earthquake's shake of the view is made ready with the session, not when a phase starts shaking.
         _ = GetShake;
         Tweens.Prepare<Camera>();
@@ -65,7 +72,7 @@ public sealed partial class GameManager
 
         justFinishedPhase = true;
         StopRoutine(_guardRoutine);
-        _guardRoutine = _guards.Start(GameObject, Wait.Seconds(PhaseEndGuardSeconds), false);
+        _guardRoutine = StartRoutine(GuardPhaseEnds());
 
         if (earthquakeTween.IsPlaying)
             StopEarthquake();
@@ -73,7 +80,7 @@ public sealed partial class GameManager
 
         if (phase.mustMeetSpecialWinConditions && !phase.specialConditionsReached)
         {
-            _losses.Start(GameObject, Wait.Seconds(1.2f), false);
+            StartRoutine(LoseLater());
             return;
         }
 
@@ -84,7 +91,7 @@ public sealed partial class GameManager
         if (currentPhaseIndex >= currentLevelComposition.Count)
             EndGame(true);
         else
-            _phaseChanges.StartNow(GameObject, (phase, byPassWaitTime));
+            StartRoutine(ChangePhase(phase, byPassWaitTime));
     }
 
     /// <summary>
@@ -154,9 +161,11 @@ public sealed partial class GameManager
         _vehicles.Clear();
     }
 
-    private bool GuardStep(bool unused, ref int stage, out Wait next)
+    // For a moment after a phase end a second one is ignored; a connector's end that came in meanwhile is carried
+    // out once the moment is over.
+    private IEnumerator<Wait> GuardPhaseEnds()
     {
-        next = default;
+        yield return Wait.Seconds(PhaseEndGuardSeconds);
         justFinishedPhase = false;
         _guardRoutine = default;
         if (_connectorEndHeldBack is { } held)
@@ -165,33 +174,22 @@ public sealed partial class GameManager
             if (held == currentPhase && IsPhaseBeingPlayed(held))
                 EndPhase(true);
         }
-        return false;
     }
 
-    private bool LoseStep(bool unused, ref int stage, out Wait next)
+    private IEnumerator<Wait> LoseLater()
     {
-        next = default;
+        yield return Wait.Seconds(SpecialConditionsLossDelay);
         EndGame(false);
-        return false;
     }
 
-    // The phase-complete message, then (after 0.25 game seconds unless bypassed) the finished phase's objects are
-    // put away and the next phase starts.
-    private bool PhaseChangeStep((LevelView finished, bool byPassWaitTime) change, ref int stage, out Wait next)
+    // The phase-complete message, then (after a moment unless bypassed) the finished phase's objects are put away
+    // and the next phase starts.
+    private IEnumerator<Wait> ChangePhase(LevelView finished, bool byPassWaitTime)
     {
-        next = default;
-        if (stage == 0)
-        {
-            uiManager?.CompletePhaseMessage(WorldOrigin, PhaseCompleteText);
-            if (!change.byPassWaitTime)
-            {
-                stage = 1;
-                next = Wait.Seconds(0.25f);
-                return true;
-            }
-        }
-        FinishPhaseChange(change.finished);
-        return false;
+        uiManager?.CompletePhaseMessage(WorldOrigin, PhaseCompleteText);
+        if (!byPassWaitTime)
+            yield return Wait.Seconds(PhaseChangeWait);
+        FinishPhaseChange(finished);
     }
 
     private void FinishPhaseChange(LevelView finished)
@@ -213,7 +211,7 @@ public sealed partial class GameManager
         currentPhase = phase;
         phase.GameObject.SetActive(true);
         analytics.PhaseStart(analyticsEnabled, PhaseEventName(), laterPhase: true);
-        _phaseReadies.Start(GameObject, Wait.NextFrame, phase);
+        StartRoutine(GetPhaseReady(phase));
 
         float distance = MathF.Abs(CameraX - phase.Transform.Position.X);
         if (!phase.isConnectionLevel)
@@ -226,66 +224,55 @@ public sealed partial class GameManager
             phase.earlyPhaseEnd = true;
             delayEndLevel = true;
         }
-        float early = phase.earlyPhaseEnd ? 1.5f : 0f;
-        camBehaviour?.SetTransitionState(distance + 5.25f - early, false, false);
+        float early = phase.earlyPhaseEnd ? EarlyEndShortening : 0f;
+        camBehaviour?.SetTransitionState(distance + ConnectorCameraOffset - early, false, false);
     }
 
-    // A new phase gets ready: the next frame its counters start from 0; a connector is ready a game second later,
-    // any other phase once the camera has arrived over it (looked at every frame), when its first object enters play
-    // the frame after.
-    private const int ReadyAfterCounters = 1;
-    private const int ReadyWaitingForCamera = 2;
-    private const int ReadyCameraArrived = 3;
-    private const int ReadyConnector = 4;
-
-    private bool PhaseReadyStep(LevelView phase, ref int stage, out Wait next)
+    // A new phase gets ready: the next frame its counters start from 0; a connector is ready a moment later, any
+    // other phase once the camera has arrived over it (looked at every frame), when its first object enters play the
+    // frame after.
+    private IEnumerator<Wait> GetPhaseReady(LevelView phase)
     {
-        switch (stage)
+        yield return Wait.NextFrame;
+        currentInteractiveObjectIndex = 0;
+        securedObjects = 0;
+        currentPhaseMoneyStacks = 0;
+        if (phase.isConnectionLevel)
         {
-            case ReadyAfterCounters:
-                currentInteractiveObjectIndex = 0;
-                securedObjects = 0;
-                currentPhaseMoneyStacks = 0;
-                stage = phase.isConnectionLevel ? ReadyConnector : ReadyWaitingForCamera;
-                next = phase.isConnectionLevel ? Wait.Seconds(1f) : Wait.NextFrame;
-                return true;
-            case ReadyWaitingForCamera:
-                next = Wait.NextFrame;
-                if (MathF.Abs(CameraX - phase.Transform.Position.X) < 0.2f)
-                    stage = ReadyCameraArrived;
-                return true;
-            case ReadyCameraArrived:
-                ActivateNextInteractableObject();
-                heroController?.MakeAlterDown();
-                StartHeroUpLater();
-                break;
+            yield return Wait.Seconds(ConnectorReadyWait);
         }
-        next = default;
+        else
+        {
+            yield return Wait.NextFrame;
+            while (!(MathF.Abs(CameraX - phase.Transform.Position.X) < CameraArrivedDistance))
+                yield return Wait.NextFrame;
+            yield return Wait.NextFrame;
+            ActivateNextInteractableObject();
+            heroController?.MakeAlterDown();
+            StartHeroUpLater();
+        }
         Time.TimeScale = normalTimeScale;
         if (!string.IsNullOrEmpty(phase.tutorialText) && levelLoop == 0)
             uiManager?.ShowTutoMessage();
         phase.isLevelReady = true;
-        return false;
     }
 
-    private bool PhaseEndStep(LevelView phase, ref int stage, out Wait next)
+    // A phase whose objects are all secured ends after a delay; only the phase that scheduled this end may be ended
+    // by it.
+    private IEnumerator<Wait> EndPhaseLater(LevelView phase, float realSeconds)
     {
-        next = default;
-        // Only the phase that scheduled this end may be ended by it.
+        yield return Wait.RealSeconds(realSeconds);
         if (currentPhase == phase && IsPhaseBeingPlayed(phase))
             EndPhase(false);
-        return false;
     }
 
-    // The hero comes back up a game second after going down to shoot.
-    private void StartHeroUpLater() =>
-        _heroUps.Start(GameObject, Wait.Seconds(1f), false);
+    // The hero comes back up a moment after going down to shoot.
+    private void StartHeroUpLater() => StartRoutine(HeroUpLater());
 
-    private bool HeroUpStep(bool unused, ref int stage, out Wait next)
+    private IEnumerator<Wait> HeroUpLater()
     {
-        next = default;
+        yield return Wait.Seconds(HeroDownSeconds);
         heroController?.MakeAlterUp();
-        return false;
     }
 
     private void StoreNextLevel()

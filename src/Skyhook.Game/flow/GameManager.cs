@@ -22,8 +22,8 @@ namespace Skyhook.Game.flow;
 /// again from the stored counters. Routines that must outlive the objects they act on are owned by this object.</para>
 /// <para>The operations are split by theme: this file holds creation, the start of play, the activation chain and
 /// the secured count; <c>GameManager.Phases.cs</c> the phase ends and the level's end; <c>GameManager.Levels.cs</c>
-/// the level's composition and numbering; <c>GameManager.Extras.cs</c> pause, earthquake, the returning-player
-/// gift, item drops and the developer keys.</para>
+/// the level's composition and numbering; <c>Pause</c>, <c>Earthquake</c>, <c>RetentionGift</c>, <c>ItemDrops</c>
+/// and <c>DeveloperKeys</c> one job each.</para>
 /// </remarks>
 public sealed partial class GameManager : Component
 {
@@ -293,15 +293,15 @@ public sealed partial class GameManager : Component
         analytics.PhaseStart(analyticsEnabled, PhaseEventName(), laterPhase: false);
         if (phase.isConnectionLevel)
         {
-            float early = phase.earlyPhaseEnd ? 1.5f : 0f;
-            camBehaviour?.ConnectorDisplacement(MathF.Abs(CameraX - phase.Transform.Position.X) + 5.25f - 1.0f - early);
+            float early = phase.earlyPhaseEnd ? EarlyEndShortening : 0f;
+            camBehaviour?.ConnectorDisplacement(MathF.Abs(CameraX - phase.Transform.Position.X) + ConnectorCameraOffset - 1.0f - early);
         }
         if (phase.isVerticalLevel)
             camBehaviour?.DoVerticalMovement();
         if (phase.earthquakeLevel)
             MakeEarthquake();
         phase.StartGame();
-        _firstActivations.Start(GameObject, Wait.NextFrame, false);
+        StartRoutine(ActivateNextFrame());
     }
 
     private void BeginPlayAfterZoom()
@@ -312,11 +312,10 @@ public sealed partial class GameManager : Component
     }
 
     // The frame after a phase started, its first object comes into play.
-    private bool ActivateNextFrame(bool unused, ref int stage, out Wait next)
+    private IEnumerator<Wait> ActivateNextFrame()
     {
+        yield return Wait.NextFrame;
         ActivateNextInteractableObject();
-        next = default;
-        return false;
     }
 
     // The activation chain --------------------------------------------------------------------------------------
@@ -388,8 +387,8 @@ public sealed partial class GameManager : Component
             tutorial.DesactivateTutorial();
         if (phase.targetReachingObjective || phase.isConnectionLevel)
             return;
-        float delay = endGameCheckDelay * (phase.isSuperBossLevel ? 3.15f : 1f);
-        _phaseEnds.Start(GameObject, Wait.RealSeconds(delay), phase);
+        float delay = endGameCheckDelay * (phase.isSuperBossLevel ? SuperBossEndDelayFactor : 1f);
+        StartRoutine(EndPhaseLater(phase, delay));
     }
 
     /// <summary>Counts one secured object less (it lost its hold).</summary>

@@ -35,13 +35,9 @@ public sealed class FinalSceneManager : Component, IPendingCoins
     private int _nextFlash;
     private RoutineHandle _flashes;
 
-    // The flashes go off in a routine made with the scene, not with each showing.
-    private readonly RoutinePool<bool> _flashing;
-
-    /// <summary>Makes the routine the flashes go off in.</summary>
+    /// <summary>Makes the scene.</summary>
     public FinalSceneManager()
     {
-        _flashing = new RoutinePool<bool>(FlashStep, 1);
         // The flash labels and the sky's colour tween are made ready with the first final scene, not in its show.
         _ = FlashLabels.Count;
         _ = GetBackground;
@@ -252,7 +248,7 @@ public sealed class FinalSceneManager : Component, IPendingCoins
         yield return Wait.Seconds(0.25f);
 
         lights?.SetActive(true);
-        _flashes = _flashing.StartNow(GameObject, false);
+        _flashes = StartRoutine(FireFlashes());
         yield return Wait.Seconds(0.5f);
         yield return Wait.Seconds(0.1f);
 
@@ -263,9 +259,9 @@ public sealed class FinalSceneManager : Component, IPendingCoins
     }
 
     // One flash and its coins, then a short pause, while the completion reward is still owed; then the coins are saved.
-    private bool FlashStep(bool unused, ref int stage, out Wait next)
+    private IEnumerator<Wait> FireFlashes()
     {
-        if (_paying && _paid < _reward)
+        while (_paying && _paid < _reward)
         {
             var random = Host.Random;
             int n = random.Range(5, 10);
@@ -273,8 +269,7 @@ public sealed class FinalSceneManager : Component, IPendingCoins
             Flash(at);
             flashesFired++;
             AddMoneyToCash(at + (Vector3.UnitY * 0.3f), n);
-            next = Wait.Seconds(random.Range(0.07f, 0.15f));
-            return true;
+            yield return Wait.Seconds(random.Range(0.07f, 0.15f));
         }
         if (_paying)
         {
@@ -282,8 +277,6 @@ public sealed class FinalSceneManager : Component, IPendingCoins
             CurrencyManager.get?.RemovePendingSource(this);
         }
         CurrencyManager.get?.SaveEarnedCoins();
-        next = default;
-        return false;
     }
 
     private Vector3 FlashPoint(int index)

@@ -28,9 +28,6 @@ public sealed class FollowCamera : Component
     /// <summary>Game seconds the last connector of a level waits, once crossed, before it ends.</summary>
     public const float LastConnectorWait = 1.25f;
 
-    // The pause after the level's last connector runs in a routine made with the camera.
-    private readonly RoutinePool<GameManager> _lastConnectorEnds;
-
     // The speed tweens read and write the cruising speed, and end, through these, made with the first camera.
     private static readonly Func<FollowCamera, float> GetSpeed = static c => c.currentCamSpeed;
     private static readonly Action<FollowCamera, float> SetSpeed = static (c, v) => c.currentCamSpeed = v;
@@ -38,10 +35,9 @@ public sealed class FollowCamera : Component
     private static readonly Action<FollowCamera> ArriveNow = static c => c.Arrived();
     private static readonly Action<FollowCamera> SettleNow = static c => c.SettleSpeed();
 
-    /// <summary>Makes the routine of the pause after the last connector, and readies the camera's speed tweens.</summary>
+    /// <summary>Readies the camera's speed tweens.</summary>
     public FollowCamera()
     {
-        _lastConnectorEnds = new RoutinePool<GameManager>(EndLastConnector, 1);
         _ = GetSpeed;
         Tweens.Prepare<FollowCamera>();
     }
@@ -205,7 +201,7 @@ public sealed class FollowCamera : Component
             if (session.delayEndLevel)
             {
                 session.waitingToEndPhase = true;
-                _lastConnectorEnds.Start(GameObject, Wait.Seconds(LastConnectorWait), session);
+                StartRoutine(EndLastConnector(session));
             }
             else
             {
@@ -252,11 +248,11 @@ public sealed class FollowCamera : Component
             .WithDelay(0.5f);
     }
 
-    private static bool EndLastConnector(GameManager session, ref int stage, out Wait next)
+    // The level's last connector lingers on screen a moment before the level ends.
+    private static IEnumerator<Wait> EndLastConnector(GameManager session)
     {
+        yield return Wait.Seconds(LastConnectorWait);
         session.EndPhase(true);
-        next = default;
-        return false;
     }
 
     /// <summary>Critically damped follow of <paramref name="target"/> (never overshoots it).</summary>

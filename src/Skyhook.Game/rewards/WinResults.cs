@@ -39,19 +39,6 @@ public sealed class WinResults : Component
     private int _shown = -1;
     private int _counted;
 
-    // The screen's timed steps, made with the screen.
-    private readonly RoutinePool<bool> _counting;
-    private readonly RoutinePool<bool> _claimLater;
-    private readonly RoutinePool<bool> _nextGame;
-
-    /// <summary>Makes the screen with its timed steps.</summary>
-    public WinResults()
-    {
-        _counting = new RoutinePool<bool>(CountStep, 1);
-        _claimLater = new RoutinePool<bool>(ClaimLaterStep, 1);
-        _nextGame = new RoutinePool<bool>(NextGameStep, 1);
-    }
-
     /// <summary>Shows the coins of the level.</summary>
     public Text? earnedGoldCounter;
 
@@ -137,7 +124,7 @@ public sealed class WinResults : Component
             multiplyRewardButton.RectTransform.TweenScale(ButtonScale, 0.25f, Ease.OutBack);
             if (continueText is not null)
                 continueText.Value = NoThanksText;
-            _claimLater.Start(GameObject, Wait.RealSeconds(timeBeforeContinue), false);
+            StartRoutine(ClaimLater());
         }
         else
         {
@@ -219,12 +206,12 @@ public sealed class WinResults : Component
 
     private UIManager? Interface => uiManager is { IsDestroyed: false } ui ? ui : uiManager = UIManager.get;
 
-    private bool ClaimLaterStep(bool unused, ref int stage, out Wait next)
+    // The continue button comes a while after the video button, unless the player chose already.
+    private IEnumerator<Wait> ClaimLater()
     {
-        next = default;
+        yield return Wait.RealSeconds(timeBeforeContinue);
         if (!_choiceMade)
             ShowClaim();
-        return false;
     }
 
     private void ShowClaim()
@@ -237,19 +224,20 @@ public sealed class WinResults : Component
     }
 
     // The counter goes up by two per frame to the exact earnings, read afresh at every step; then it keeps following
-    // them. The first frame's step is taken at once.
+    // them for as long as the screen is up. The first frame's step is taken at once.
     private void StartCounting()
     {
         _counted = 0;
-        CountToNextFrame();
-        _counting.Start(GameObject, Wait.NextFrame, false);
+        StartRoutine(Count());
     }
 
-    private bool CountStep(bool unused, ref int stage, out Wait next)
+    private IEnumerator<Wait> Count()
     {
-        CountToNextFrame();
-        next = Wait.NextFrame;
-        return true;
+        while (true)
+        {
+            CountToNextFrame();
+            yield return Wait.NextFrame;
+        }
     }
 
     private void CountToNextFrame()
@@ -274,14 +262,12 @@ public sealed class WinResults : Component
             earnedGoldCounter.Value = CurrencyManager.get is { } currency ? currency.earnedCoinTexts.Get(value) : value.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void StartNextGameAfter(float realSeconds) =>
-        _nextGame.Start(GameObject, Wait.RealSeconds(realSeconds), false);
+    private void StartNextGameAfter(float realSeconds) => StartRoutine(NextGameAfter(realSeconds));
 
-    private bool NextGameStep(bool unused, ref int stage, out Wait next)
+    private IEnumerator<Wait> NextGameAfter(float realSeconds)
     {
-        next = default;
+        yield return Wait.RealSeconds(realSeconds);
         Interface?.OnNextGamePress();
-        return false;
     }
 
     private void PlayCoinExplosion()

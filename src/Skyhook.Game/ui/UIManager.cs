@@ -483,7 +483,7 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
             return;
         coinExplosion?.Play();
         timesFail = 0;
-        _restarts.Start(GameObject, Wait.RealSeconds(NextGameDelay), false);
+        StartRoutine(RestartLater());
     }
 
     /// <summary>The claim button: reloads the scene. Once.</summary>
@@ -603,63 +603,55 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         CheckVideoBtn();
     }
 
-    // The reload after the next-game press: its routine is made with the manager, so that pressing it allocates nothing.
-    private readonly RoutinePool<bool> _restarts;
+    /// <summary>Game seconds a connector's tutorial line waits before it shows.</summary>
+    public const float ConnectorTutorialDelay = 1.75f;
 
-    // A phase's tutorial line shows and goes in a routine made with the manager too.
-    private readonly RoutinePool<string> _tutorialTexts;
+    /// <summary>Game seconds a tutorial line stays on screen.</summary>
+    public const float TutorialTextSeconds = 1.5f;
+
     private readonly Action _hideTutorialText;
 
-    /// <summary>Makes the manager with the routines of its next-game press and of the tutorial line.</summary>
+    /// <summary>Makes the manager.</summary>
     public UIManager()
     {
-        _restarts = new RoutinePool<bool>(RestartStep, 1);
-        _tutorialTexts = new RoutinePool<string>(TutorialTextStep, 1);
         _hideTutorialText = HideTutorialText;
         // The floating score labels are made with the first interface, not with the first score.
         _ = ScoreLabels.Count;
     }
 
-    private bool RestartStep(bool unused, ref int stage, out Wait next)
+    // The coins of the level are settled and saved before the next game reloads the scene.
+    private IEnumerator<Wait> RestartLater()
     {
-        next = default;
+        yield return Wait.RealSeconds(NextGameDelay);
         if (CurrencyManager.get is { } currency)
         {
             currency.SettleLevelCoins();
             currency.SaveEarnedCoins();
         }
         Session?.RestartGame();
-        return false;
     }
 
-    // The line pops in (after 1.75 s on a connector), stays 1.5 s and shrinks away.
     private void ShowTutorialText(bool connection, string text)
     {
         if (tutorialText is null)
             return;
-        if (connection)
-            _tutorialTexts.Start(GameObject, Wait.Seconds(1.75f), text);
-        else
-            _tutorialTexts.StartNow(GameObject, text);
+        StartRoutine(TutorialLine(connection, text));
     }
 
-    private bool TutorialTextStep(string text, ref int stage, out Wait next)
+    // The line pops in (after a moment on a connector), stays a while and shrinks away.
+    private IEnumerator<Wait> TutorialLine(bool connection, string text)
     {
-        next = default;
+        if (connection)
+            yield return Wait.Seconds(ConnectorTutorialDelay);
         if (tutorialText is null)
-            return false;
-        var rect = tutorialText.RectTransform;
-        if (stage <= 1)
-        {
-            stage = 2;
-            tutorialText.Value = text;
-            tutorialText.GameObject.SetActive(true);
-            rect.TweenScale(1f, 0.2f).From(0f).UseGameTime();
-            next = Wait.Seconds(1.5f);
-            return true;
-        }
-        rect.TweenScale(0f, 0.2f).UseGameTime().OnComplete(_hideTutorialText);
-        return false;
+            yield break;
+        tutorialText.Value = text;
+        tutorialText.GameObject.SetActive(true);
+        tutorialText.RectTransform.TweenScale(1f, 0.2f).From(0f).UseGameTime();
+        yield return Wait.Seconds(TutorialTextSeconds);
+        if (tutorialText is null)
+            yield break;
+        tutorialText.RectTransform.TweenScale(0f, 0.2f).UseGameTime().OnComplete(_hideTutorialText);
     }
 
     private void HideTutorialText()

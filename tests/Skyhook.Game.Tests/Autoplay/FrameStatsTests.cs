@@ -134,9 +134,11 @@ public sealed class FrameStatsTests
         private readonly GameObject _final;
         private readonly DbManager _database;
 
-        public StatsField(bool endFirstLevel)
+        public StatsField(bool endFirstLevel, Func<Scene, Skyhook.Engine.Hosting.IHostSystem>? before = null)
         {
             Host.AddService(_folder.Prefs);
+            if (before is not null)
+                Host.AddService(before(_field.Scene));
             Stats = FrameStats.Install(Host, new LaunchOptions { Stats = true })!;
             _database = _field.Scene.CreateObject("DbManager").AddComponent<DbManager>();
             _second = new GameObject("Phase2");
@@ -199,6 +201,46 @@ public sealed class FrameStatsTests
         private static IEnumerator<Wait> Idle()
         {
             yield return Wait.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void ARoutineStartedBeforeTheStatisticsLook_AsTheBuiltInPlayersTapDoes_CountsItsFrameAsAnEvent()
+    {
+        Tapper? tapper = null;
+        // Installed before the statistics, as the built-in player is: it taps before they begin the frame.
+        using var field = new StatsField(endFirstLevel: true, before: scene => tapper = new Tapper(scene.CreateObject("Button")));
+        field.Host.RunFrames(FrameStats.WarmupFrames + 10);
+        var stats = field.Stats;
+        long events = stats.eventFrames;
+        long allocating = stats.allocatingSteadyFrames;
+
+        tapper!.armed = true;
+        field.Host.RunFrames(3);
+
+        Assert.Equal(1, tapper.started);
+        Assert.Equal(events + 1, stats.eventFrames);
+        Assert.Equal(allocating, stats.allocatingSteadyFrames);
+    }
+
+    /// <summary>Starts one new routine, once armed, at the very start of a frame, before any game code.</summary>
+    private sealed class Tapper(GameObject owner) : Skyhook.Engine.Hosting.IHostSystem
+    {
+        public bool armed;
+        public int started;
+
+        void Skyhook.Engine.Hosting.IHostSystem.BeginFrame()
+        {
+            if (!armed)
+                return;
+            armed = false;
+            started++;
+            owner.StartRoutine(Pause());
+        }
+
+        private static IEnumerator<Skyhook.Engine.Timing.Wait> Pause()
+        {
+            yield return Skyhook.Engine.Timing.Wait.Seconds(10f);
         }
     }
 

@@ -213,6 +213,42 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void ALaterPhase_GetsReadyOnlyOnceTheCameraIsOverIt_ThenItsFirstObjectEntersPlay()
+    {
+        using var flow = Play("B,A", cameraTravels: false);
+        flow.Session.EndPhase(true);
+        var next = flow.Session.currentPhase!;
+        Assert.Same(flow.Session.currentLevelComposition[1], next);
+
+        // The camera stays where it was: the phase waits for it, however long.
+        flow.RunSeconds(2f);
+        Assert.False(next.isLevelReady);
+        Assert.All(next.interactiveObjects, o => Assert.False(o.alreadyActivated));
+
+        var camera = flow.Session.camBehaviour!.Transform;
+        camera.Position = camera.Position with { X = next.Transform.Position.X };
+        flow.Host.RunFrames(3);
+        Assert.True(next.isLevelReady);
+        Assert.True(next.interactiveObjects[0].alreadyActivated);
+        Assert.Equal(flow.Session.normalTimeScale, flow.Host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void AConnector_IsReadyAGameSecondAfterItStarts_WhereverTheCameraIs()
+    {
+        using var flow = Play("B,cX,A", cameraTravels: false);
+        flow.Session.EndPhase(true);
+        var connector = flow.Session.currentPhase!;
+        Assert.True(connector.isConnectionLevel);
+
+        double started = flow.Host.Clock.Time;
+        flow.RunUntil(() => connector.isLevelReady, 5f, "the connector gets ready");
+        // A frame for its counters, then the wait, then the frame that ends it.
+        double waited = flow.Host.Clock.Time - started;
+        Assert.InRange(waited, GameManager.ConnectorReadyWait, GameManager.ConnectorReadyWait + (3 * flow.Host.Clock.DeltaTime));
+    }
+
+    [Fact]
     public void UnmetSpecialWinConditions_LoseTheLevelAMomentLater_WithoutACompleteEvent()
     {
         var ui = new RecordingInterface();

@@ -117,13 +117,18 @@ public sealed class CoinShowerTests
     }
 
     /// <summary>The shipped game over <paramref name="folder"/>, playing a scene with only the database and the currency manager, its first frames run.</summary>
-    private static ShippedGame CoinsScene(DataFolder folder)
+    /// <remarks>With <paramref name="showerFirst"/> the coin shower is put on the object before the balance.</remarks>
+    private static ShippedGame CoinsScene(DataFolder folder, bool showerFirst = false)
     {
         var game = new ShippedGame(seams: new GameSeams { Preferences = folder.Prefs, Publisher = false }, log: folder.Log);
         game.Play("Coins", scene =>
         {
             scene.CreateObject("DbManager").AddComponent<DbManager>();
-            scene.CreateObject("Rewards").AddComponent<CurrencyManager>();
+            var rewards = new GameObject("Rewards");
+            if (showerFirst)
+                rewards.AddComponent<CoinShower>();
+            rewards.AddComponent<CurrencyManager>();
+            scene.Add(rewards);
         });
         game.RunFrames(1);
         return game;
@@ -148,6 +153,26 @@ public sealed class CoinShowerTests
         currency.SubstractCoins(80);
         Assert.Equal(0, Stored());
         Assert.Equal(0, currency.currentCoins);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingTheScene_WithCoinsInTheAirAndStillToCome_SavesThemAll(bool showerFirst)
+    {
+        using var folder = new DataFolder();
+        using var game = CoinsScene(folder, showerFirst);
+        var host = game.Headless;
+        var currency = CurrencyManager.get!;
+        Assert.Same(currency.Shower, currency.GameObject.GetComponent<CoinShower>());
+        currency.MakeCoinBundle(15f, new Vector3(-1f, 5f, 0f), Vector3.Zero, ignoreDivisor: false);
+        host.RunFrames(3);
+        Assert.Equal(0, currency.earnedCoinsThisLevel);
+        Assert.True(currency.flyingCoins > 0);
+
+        host.Scenes.ReloadActive();
+        host.RunFrames(2);
+        Assert.Equal(15, DbManager.get!.GetTable<Currency>()[0].amount);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Skyhook.Engine.Input;
 using Skyhook.Game.flow;
 using Skyhook.Game.services;
 using Skyhook.Game.services.Publisher;
+using Skyhook.Game.Tests.Flow;
 using Skyhook.Game.ui;
 
 namespace Skyhook.Game.Tests.UI;
@@ -30,6 +31,22 @@ public sealed class GameInterfaceTests
         Assert.True(run.UI.pauseButton!.GameObject.ActiveInHierarchy);
         Assert.Single(run.Publisher.levelEvents, e => e == (PublisherLevelEvent.Start, "L_1", ""));
         Assert.Single(run.Session.analytics.sent, e => e.name == "UniqueStart_Level_000_r0");
+    }
+
+    [Fact]
+    public void TheFirstPhasesTutorialLine_Shows_StaysItsTime_AndShrinksAway()
+    {
+        using var run = new GameSceneRun(phases: [TestPhases.Phase("P_A", v => v.tutorialText = "点击屏幕", TestPhases.Falling("a1"))]);
+        run.StartLevel();
+        var line = run.UI.tutorialText!;
+        run.RunUntil(() => line.GameObject.ActiveSelf, 5f, "the tutorial line");
+        double shown = run.Host.Clock.Time;
+        Assert.Equal(run.Session.currentPhase!.tutorialText, line.Value);
+
+        run.RunUntil(() => !line.GameObject.ActiveSelf, 10f, "the tutorial line to go");
+        // It stays its time, then shrinks away in a fifth of a second.
+        double stayed = run.Host.Clock.Time - shown;
+        Assert.InRange(stayed, UIManager.TutorialTextSeconds + 0.2, UIManager.TutorialTextSeconds + 0.3);
     }
 
     [Fact]
