@@ -34,8 +34,11 @@ public static class HeroSkinModels
         return root;
     }
 
-    /// <summary>Builds the figure of <paramref name="skin"/> under <paramref name="parent"/> (the classic hero for an unknown name).</summary>
-    public static void Build(Transform parent, string? skin)
+    /// <summary>
+    /// Builds the figure of <paramref name="skin"/> under <paramref name="parent"/> (the classic hero for an unknown
+    /// name), with the child the web leaves from when <paramref name="withHand"/>.
+    /// </summary>
+    public static void Build(Transform parent, string? skin, bool withHand = true)
     {
         switch (skin)
         {
@@ -67,6 +70,8 @@ public static class HeroSkinModels
                 ClassicHero(parent);
                 break;
         }
+        if (!withHand)
+            return;
         var hand = new GameObject(HandName);
         hand.Transform.LocalPosition = new Vector3(-0.2f, 0.5f, 0f);
         hand.Transform.SetParent(parent, false);

@@ -542,9 +542,6 @@ public sealed class KestrelShop : Component, ISkinShop
         session?.analytics.Design(session.analyticsEnabled, "SpecificSkinBought:Skin_" + skin.name, "SpecificSkinBought:Skin_" + skin.name);
     }
 
-    /// <inheritdoc/>
-    void ISkinShop.UnlockSkin(Skins skin, int price) => UnlockSkin(skin, price);
-
     /// <summary>
     /// Gives <paramref name="skin"/> for <paramref name="price"/> coins (−1: the random price; 0: free) and wears it,
     /// coins and skin in one transaction; then shows the unlock panel and selects the skin. False, with nothing

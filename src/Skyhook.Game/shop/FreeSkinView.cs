@@ -1,0 +1,124 @@
+using KestrelGames;
+using Skyhook.Engine.Audio;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Timing;
+using Skyhook.Engine.UI;
+using Skyhook.Game.services;
+using Skyhook.Game.ui;
+
+namespace Skyhook.Game.shop;
+
+/// <summary>
+/// The offer before every third level: the next progress skin for a video. The button that starts the level
+/// without it shows only after a moment. A watched video gives and wears the skin and starts the level; the offer
+/// then does not come again at this level.
+/// </summary>
+public sealed class FreeSkinView : Component
+{
+    /// <summary>The offered skin's icon.</summary>
+    public Image? skinIcon;
+
+    /// <summary>The offered skin's name.</summary>
+    public Text? skinName;
+
+    /// <summary>The shop, which paints the icon.</summary>
+    public KestrelShop? bShop;
+
+    /// <summary>Shows the new hero once the skin is taken.</summary>
+    public AutoHeroBySkin? setSkin;
+
+    /// <summary>Seconds before the start-without-skin button shows.</summary>
+    public float delayTime = 1.5f;
+
+    /// <summary>The start-without-skin button.</summary>
+    public GameObject? IntoBtn;
+
+    /// <summary>The offered skin.</summary>
+    public Skins? skin;
+
+    /// <summary>The interface that starts the level.</summary>
+    public UIManager? uiManager;
+
+    private bool _videoOpen;
+    private RoutineHandle _delay;
+
+    /// <summary>True while the panel shows.</summary>
+    public bool isShown => GameObject.ActiveSelf;
+
+    /// <summary>Stores the offered skin and shows its icon.</summary>
+    public void SetSkin(Skins offered)
+    {
+        skin = offered;
+        if (skinIcon is not null)
+        {
+            skinIcon.Texture = SkinIcons.For(offered);
+            skinIcon.GameObject.SetActive(skinIcon.Texture is not null);
+        }
+        if (skinName is not null)
+            skinName.Value = "免费领取新角色！";
+    }
+
+    /// <summary>Shows the panel; the start-without-skin button comes after <see cref="delayTime"/>.</summary>
+    public void Show()
+    {
+        GameObject.SetActive(true);
+        IntoBtn?.SetActive(false);
+        StopRoutine(_delay);
+        _delay = StartRoutine(RevealIntoButton());
+        ScreenShots.Opened(Host, "free-skin");
+    }
+
+    private IEnumerator<Wait> RevealIntoButton()
+    {
+        yield return Wait.Seconds(delayTime);
+        IntoBtn?.SetActive(true);
+    }
+
+    /// <summary>The video button: on a watched video the skin is given, worn, and the level starts.</summary>
+    public void WatchVideo()
+    {
+        if (_videoOpen)
+            return;
+        _videoOpen = true;
+        PAXMgr.ShowRewardVideo(PaxVideoStr.skin_mfzs, OnVideo);
+    }
+
+    private void OnVideo(bool watched)
+    {
+        _videoOpen = false;
+        if (!watched || IsDestroyed || skin is null || DbManager.get is not { isReady: true } db)
+            return;
+        InterfaceSound.Play(Host, SoundNames.PrizeUnlocked);
+        Skins? row = null;
+        foreach (var s in db.skins)
+        {
+            if (s.id == skin.id)
+                row = s;
+        }
+        if (row is null)
+            return;
+        row.unlocked = true;
+        if (!db.database.RunInTransaction(() =>
+            {
+                if (!row.Save() || !db.database.WearSkin(row))
+                    throw new InvalidOperationException("the free skin was not written");
+            }))
+        {
+            row.unlocked = false;
+            return;
+        }
+        setSkin?.SetSkin();
+        GameObject.SetActive(false);
+        uiManager?.IntoGame();
+        var session = flow.GameManager.get;
+        db.database.preferences.SetInt(PreferenceKeys.GetFreeSkin, (session?.currentRealLevel ?? 0) + 1);
+    }
+
+    /// <summary>The start-without-skin button: the level starts and the offer may come again at this level.</summary>
+    public void IntoGame()
+    {
+        GameObject.SetActive(false);
+        InterfaceSound.Play(Host, SoundNames.ButtonPress);
+        uiManager?.IntoGame();
+    }
+}
