@@ -298,8 +298,16 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
     }
 
     /// <summary>The button a player presses now to begin: the offer's start-without-skin button while it shows, else the start button.</summary>
-    public Button? startPressTarget =>
-        freeSkinView is { isShown: true } offer ? offer.IntoBtn?.GetComponent<Button>() : startButton;
+    /// <remarks>Null while the shop is open, or while the built-in player means to go shopping first.</remarks>
+    public Button? startPressTarget
+    {
+        get
+        {
+            if (shop is { isOpen: true } || Host.Scenes.Persistent.FindObjectOfType<ShopSpender>() is { } spender && spender.WantsToShop(this))
+                return null;
+            return freeSkinView is { isShown: true } offer ? offer.IntoBtn?.GetComponent<Button>() : startButton;
+        }
+    }
 
     /// <summary>Opens the shop on its web pages (<paramref name="heroesFirst"/> false) or its hero pages.</summary>
     public void OpenShop(bool heroesFirst)
