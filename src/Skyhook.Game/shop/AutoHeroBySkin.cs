@@ -32,6 +32,10 @@ public sealed class AutoHeroBySkin : Component
         SetSkin();
     }
 
+    // While the scene is still being built its database may not be found yet; by the first frame it is.
+    /// <inheritdoc/>
+    protected override void Start() => SetSkin();
+
     /// <summary>Shows the worn hero skin on both figures and the worn web skin on the hero's web.</summary>
     public void SetSkin()
     {

@@ -277,8 +277,13 @@ public sealed class KestrelShop : Component, ISkinShop
             : (null, null);
         first?.OnItemPressed(false);
         second?.OnItemPressed(false);
+        // The first page's title shows; the preview stays on the skin pressed last.
         if (instantiatedPages.Count > 0)
-            OnPageChange(instantiatedPages[0]);
+        {
+            currentPageType = instantiatedPages[0].pageObtainType;
+            currentPageRarity = instantiatedPages[0].pageRarity;
+            UpdateTittleText();
+        }
     }
 
     private void CreatePagesOf(ObtainType type)

@@ -42,7 +42,7 @@ public sealed class SkinPortrait
     public void SetModel(GameObject root)
     {
         _scratch.Clear();
-        root.GetComponentsInChildren(_scratch);
+        root.GetComponentsInChildren(_scratch, includeInactive: true);
         if (_parts.Length < _scratch.Count)
             _parts = new Part[_scratch.Count];
         Matrix4x4.Invert(root.Transform.WorldMatrix, out var toRoot);
@@ -51,7 +51,7 @@ public sealed class SkinPortrait
         var max = new Vector3(float.MinValue);
         foreach (var r in _scratch)
         {
-            if (r.Mesh is not { } mesh || mesh.VertexCount == 0 || !r.GameObject.ActiveInHierarchy)
+            if (r.Mesh is not { } mesh || mesh.VertexCount == 0 || !ShownUnder(r.Transform, root.Transform))
                 continue;
             var material = r.SharedMaterial;
             var world = r.Transform.WorldMatrix * toRoot;
@@ -81,6 +81,19 @@ public sealed class SkinPortrait
         var half = (max - min) * 0.5f;
         float across = MathF.Sqrt((half.X * half.X) + (half.Z * half.Z));
         _radius = MathF.Max(MathF.Max(across, half.Y), 1e-3f);
+    }
+
+    // Shown when it and every parent up to the model's root are shown (the model may be outside any scene).
+    private static bool ShownUnder(Transform t, Transform root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (!at.GameObject.ActiveSelf)
+                return false;
+            if (at == root)
+                return true;
+        }
+        return true;
     }
 
     /// <summary>
