@@ -33,6 +33,9 @@ public sealed class FreeSkinView : Component
     /// <summary>The start-without-skin button.</summary>
     public GameObject? IntoBtn;
 
+    /// <summary>Hides the start-without-skin button until it is offered (it stays built, so showing it costs nothing).</summary>
+    public CanvasGroup? intoGroup;
+
     /// <summary>The offered skin.</summary>
     public Skins? skin;
 
@@ -44,6 +47,9 @@ public sealed class FreeSkinView : Component
 
     /// <summary>True while the panel shows.</summary>
     public bool isShown => GameObject.ActiveSelf;
+
+    /// <summary>True once the start-without-skin button is offered.</summary>
+    public bool intoOffered => IntoBtn is { ActiveInHierarchy: true } && (intoGroup is null || intoGroup.Interactable);
 
     /// <summary>Stores the offered skin and shows its icon.</summary>
     public void SetSkin(Skins offered)
@@ -62,7 +68,7 @@ public sealed class FreeSkinView : Component
     public void Show()
     {
         GameObject.SetActive(true);
-        IntoBtn?.SetActive(false);
+        OfferInto(false);
         StopRoutine(_delay);
         _delay = StartRoutine(RevealIntoButton());
         ScreenShots.Opened(Host, "free-skin");
@@ -71,7 +77,19 @@ public sealed class FreeSkinView : Component
     private IEnumerator<Wait> RevealIntoButton()
     {
         yield return Wait.Seconds(delayTime);
-        IntoBtn?.SetActive(true);
+        OfferInto(true);
+    }
+
+    private void OfferInto(bool offered)
+    {
+        if (intoGroup is null)
+        {
+            IntoBtn?.SetActive(offered);
+            return;
+        }
+        intoGroup.Alpha = offered ? 1f : 0f;
+        intoGroup.Interactable = offered;
+        intoGroup.BlocksRaycasts = offered;
     }
 
     /// <summary>The video button: on a watched video the skin is given, worn, and the level starts.</summary>

@@ -34,7 +34,7 @@ public static class FreeSkinViewBuilder
         InterfaceStyle.PillButton(c, "WatchVideo", VideoLabel, new Vector2(600f, 160f), new Vector2(0f, -250f), InterfaceStyle.Violet, view.WatchVideo, InterfaceIcons.Video);
         var into = InterfaceStyle.PillButton(c, "IntoGame", IntoLabel, new Vector2(420f, 110f), new Vector2(0f, -420f), InterfaceStyle.Slate, view.IntoGame);
         view.IntoBtn = into.GameObject;
-        into.GameObject.SetActive(false);
+        view.intoGroup = into.GameObject.AddComponent<CanvasGroup>();
         dimmer.GameObject.SetActive(false);
         view.setSkin = null;
         return view;
