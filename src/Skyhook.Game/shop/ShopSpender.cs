@@ -31,7 +31,8 @@ public sealed class ShopSpender : Component
     /// <summary>True when the player means to go into the shop before this level starts.</summary>
     public bool WantsToShop(UIManager ui)
     {
-        if (_visited || ui.isInGame || ui.isLeaving || ui.shop is not { } shop || ui.shopButton is not { } door || !door.GameObject.ActiveInHierarchy)
+        // Decided from what the start screen will show, so that the start is held from the scene's first frame on.
+        if (_visited || ui.isInGame || ui.isLeaving || ui.shop is not { } shop || !ui.shopButtonsShown)
             return false;
         return shop.isOpen || shop.CanRandomUnlock();
     }
@@ -118,10 +119,13 @@ public sealed class ShopSpender : Component
 
     private static Button? ButtonAt(GameObject root, string path) => root.Transform.Find(path)?.GameObject.GetComponent<Button>();
 
+    // Only a button that a finger could press now (shown, still, on top) is pressed; it is clicked at once, so no
+    // tap of the run's other players can come between.
     private bool Press(Button? button)
     {
-        if (!InterfacePlayer.Press(Host, button))
+        if (!InterfacePlayer.CanPress(Host, button))
             return false;
+        button!.Click();
         _sincePress = 0f;
         return true;
     }

@@ -325,9 +325,12 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
 
     // The shop buttons show from the third level on; the mark shows (with one notification per run) when the
     // coins buy a random skin that is left to draw.
+    /// <summary>True when the start screen offers the shop: from the third level on.</summary>
+    public bool shopButtonsShown => (Session?.currentFakeLevelIndex ?? 0) > 1;
+
     private void SetUpShopButtons()
     {
-        bool shown = (Session?.currentFakeLevelIndex ?? 0) > 1;
+        bool shown = shopButtonsShown;
         shopButton?.GameObject.SetActive(shown);
         skinShopButton?.GameObject.SetActive(shown);
         var memory = UIMemory.Current;
