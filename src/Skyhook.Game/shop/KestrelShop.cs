@@ -437,6 +437,8 @@ public sealed class KestrelShop : Component, ISkinShop
     /// <summary>The page on screen changed: the title follows and its kind's selection shows.</summary>
     public void OnPageChange(KestrelShopBlock page)
     {
+        if (page.pageObtainType != currentPageType)
+            ScreenShots.Opened(Host, page.pageObtainType == ObtainType.Quest ? "shop-heroes" : "shop-webs");
         currentPageType = page.pageObtainType;
         currentPageRarity = page.pageRarity;
         UpdateTittleText();

@@ -50,7 +50,7 @@ public sealed class KestrelShopItem : Component
     public ColorF lockedLegendarySkinIconColor = new(1f, 0.62f, 0.12f);
 
     /// <summary>The icon tint of a locked skin.</summary>
-    public ColorF lockedColor = new(0.2f, 0.22f, 0.3f, 0.85f);
+    public ColorF lockedColor = new(0.42f, 0.44f, 0.55f, 0.9f);
 
     /// <summary>The background of an owned skin.</summary>
     public ColorF selectedSkinBGColor = new(1f, 0.93f, 0.7f);

@@ -43,13 +43,13 @@ public static class ShopBuilder
         shop.tabImage = tab;
         shop.titleText = InterfaceStyle.Label(tab.RectTransform.Transform, "Title", KestrelShop.WebTitle, 86f, new Vector2(400f, 124f));
         InterfaceStyle.PillButton(p, "Back", BackLabel, new Vector2(230f, 110f), new Vector2(150f, -130f), InterfaceStyle.Slate, shop.GoBack, InterfaceIcons.Close, new Vector2(0f, 1f));
-        var counter = InterfaceStyle.Pill(p, "Counter", new ColorF(0f, 0f, 0.1f, 0.45f), new Vector2(230f, 96f), new Vector2(-150f, -130f), new Vector2(1f, 1f));
-        shop.counterText = InterfaceStyle.Label(counter.RectTransform.Transform, "Text", "1 / 18", 54f, new Vector2(210f, 90f));
 
-        // The preview card with the rarity label and the options panel.
-        var card = UIBuilder.CreatePanel(p, "PreviewCard", new Vector2(760f, 560f), new Vector2(0f, 520f), new ColorF(1f, 1f, 1f, 0.12f));
+        // The preview card with the rarity label, the count of skins collected and the options panel.
+        var card = UIBuilder.CreatePanel(p, "PreviewCard", new Vector2(760f, 560f), new Vector2(0f, 470f), new ColorF(1f, 1f, 1f, 0.12f));
         card.GameObject.GetComponent<Image>()!.CornerRadius = 48f;
         var c = card.RectTransform.Transform;
+        var counter = InterfaceStyle.Pill(c, "Counter", new ColorF(0f, 0f, 0.1f, 0.45f), new Vector2(200f, 76f), new Vector2(250f, 220f));
+        shop.counterText = InterfaceStyle.Label(counter.RectTransform.Transform, "Text", "1 / 18", 46f, new Vector2(190f, 72f));
         var halo = UIBuilder.CreateImage(c, "Halo", new ColorF(1f, 0.95f, 0.7f, 0.22f), new Vector2(430f, 430f), new Vector2(0f, 30f));
         halo.CornerRadius = 215f;
         halo.RaycastTarget = false;
