@@ -13,8 +13,8 @@ namespace Skyhook.Game.shop;
 /// </summary>
 public sealed class ShopSpender : Component
 {
-    /// <summary>Real seconds between two presses.</summary>
-    public const float PressGap = 0.35f;
+    /// <summary>Real seconds between two presses (long enough for a look at what each one showed).</summary>
+    public const float PressGap = 0.9f;
 
     private Scene? _scene;
     private bool _visited;

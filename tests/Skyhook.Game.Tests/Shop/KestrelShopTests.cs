@@ -10,7 +10,7 @@ namespace Skyhook.Game.Tests.Shop;
 public sealed class KestrelShopTests
 {
     // A game scene whose player has these coins (and, optionally, other skins), on its third level so the shop shows.
-    private static GameRun Run(int coins, Action<GameDatabase>? data = null)
+    internal static GameRun Run(int coins, Action<GameDatabase>? data = null)
     {
         var run = new GameRun(data: db =>
         {

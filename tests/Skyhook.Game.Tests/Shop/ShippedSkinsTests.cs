@@ -21,6 +21,7 @@ public sealed class ShippedSkinsTests : IDisposable
     [Fact]
     public void EverySkin_HasItsOwnLook_ItsOwnIcon_AndTheSlotItsPagesPromise()
     {
+        TemplateLibrary.RegisterAssembly(typeof(HookBehaviour).Assembly);
         var library = new TemplateLibrary(GameSceneTests.ContentFolder());
         var skins = _db.skins;
         Assert.Equal(skins.Count, skins.Select(s => s.name).Distinct().Count());
