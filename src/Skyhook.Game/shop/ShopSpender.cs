@@ -21,6 +21,7 @@ public sealed class ShopSpender : Component
     private bool _heroPagesSeen;
     private float _sincePress;
     private int _purchasesSeen;
+    private float _offerSeenFor;
 
     /// <summary>Skins bought in this run.</summary>
     public int bought { get; private set; }
@@ -38,6 +39,9 @@ public sealed class ShopSpender : Component
     }
 
     /// <inheritdoc/>
+    protected override void Awake() => Host.AddService(this);
+
+    /// <inheritdoc/>
     protected override void Update()
     {
         var scene = Host.Scenes.Active;
@@ -47,6 +51,7 @@ public sealed class ShopSpender : Component
             _visited = false;
             _heroPagesSeen = false;
             _purchasesSeen = 0;
+            _offerSeenFor = 0f;
         }
         if (UIManager.get?.shop is { } seen && seen.purchases > _purchasesSeen)
         {
@@ -58,8 +63,13 @@ public sealed class ShopSpender : Component
             return;
         if (ui.freeSkinView is { isShown: true } offer && !ui.isInGame)
         {
-            if (Press(ButtonAt(offer.GameObject, "Card/WatchVideo")))
+            // A look at the offer first.
+            _offerSeenFor += Time.UnscaledDeltaTime;
+            if (_offerSeenFor >= PressGap && Press(ButtonAt(offer.GameObject, "Card/WatchVideo")))
+            {
                 offersTaken++;
+                _offerSeenFor = 0f;
+            }
             return;
         }
         if (!WantsToShop(ui))

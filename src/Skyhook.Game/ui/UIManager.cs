@@ -303,7 +303,7 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
     {
         get
         {
-            if (shop is { isOpen: true } || Host.Scenes.Persistent.FindObjectOfType<ShopSpender>() is { } spender && spender.WantsToShop(this))
+            if (shop is { isOpen: true } || Host.GetService<ShopSpender>() is { } spender && spender.WantsToShop(this))
                 return null;
             return freeSkinView is { isShown: true } offer ? offer.IntoBtn?.GetComponent<Button>() : startButton;
         }
