@@ -126,8 +126,7 @@ public sealed class FreeSkinView : Component
             return;
         }
         setSkin?.SetSkin();
-        GameObject.SetActive(false);
-        uiManager?.IntoGame();
+        StartRoutine(EnterGame());
         var session = flow.GameManager.get;
         db.database.preferences.SetInt(PreferenceKeys.GetFreeSkin, (session?.currentRealLevel ?? 0) + 1);
     }
@@ -135,8 +134,15 @@ public sealed class FreeSkinView : Component
     /// <summary>The start-without-skin button: the level starts and the offer may come again at this level.</summary>
     public void IntoGame()
     {
-        GameObject.SetActive(false);
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
+        StartRoutine(EnterGame());
+    }
+
+    // Entering the level starts its routines; it runs as one of the offer's own, at once, so it is the offer's event.
+    private IEnumerator<Wait> EnterGame()
+    {
+        GameObject.SetActive(false);
         uiManager?.IntoGame();
+        yield break;
     }
 }
