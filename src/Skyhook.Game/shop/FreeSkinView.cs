@@ -57,7 +57,7 @@ public sealed class FreeSkinView : Component
         skin = offered;
         if (skinIcon is not null)
         {
-            skinIcon.Texture = SkinIcons.For(offered);
+            skinIcon.Texture = SkinIcons.For(offered, SkinIcons.LargeSize);
             skinIcon.GameObject.SetActive(skinIcon.Texture is not null);
         }
         if (skinName is not null)

@@ -604,7 +604,7 @@ public sealed class KestrelShop : Component, ISkinShop
         rect?.TweenScale(1f, 0.5f);
         if (unlockIcon is not null)
         {
-            unlockIcon.Texture = GetSkinIcon(skin);
+            unlockIcon.Texture = SkinIcons.For(skin, SkinIcons.LargeSize);
             unlockIcon.GameObject.SetActive(unlockIcon.Texture is not null);
         }
         if (unlockName is not null)
