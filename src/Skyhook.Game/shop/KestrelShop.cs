@@ -470,8 +470,8 @@ public sealed class KestrelShop : Component, ISkinShop
     {
         if (button is null)
             return;
+        // Shrunk to nothing, a button can no longer be hit; its state stays for when it grows back.
         button.RectTransform.TweenScale(scale, 0.15f);
-        button.Interactable = scale > 0f && button.Interactable;
     }
 
     // Buttons' states ------------------------------------------------------------------------------------------------

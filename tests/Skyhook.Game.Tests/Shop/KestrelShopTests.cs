@@ -3,6 +3,7 @@ using Skyhook.Engine.Platform;
 using Skyhook.Game.hooks;
 using Skyhook.Game.shop;
 using Skyhook.Game.Tests.UI;
+using Skyhook.Game.ui;
 
 namespace Skyhook.Game.Tests.Shop;
 
@@ -177,6 +178,25 @@ public sealed class KestrelShopTests
         Assert.NotNull(hero.movementRig!.Find(AutoHeroBySkin.ModelName + "/EyePatch"));
         Assert.Null(hero.alterHero.Find("Goggles"));
         Assert.NotNull(hero.heroHand);
+    }
+
+    [Fact]
+    public void TurningToTheHeroPagesAndBack_HidesThenBringsBackTheBottomButtons_StillPressable()
+    {
+        using var run = Run(300);
+        var shop = Open(run);
+        var video = shop.videoRewardButton!;
+        run.RunUntil(() => video.GameObject.ActiveInHierarchy, 3f, "the video button");
+        shop.scrollView!.GoToPage(1);
+        run.RunSeconds(0.6f);
+        Assert.Equal(KestrelShop.HeroTitle, shop.titleText!.Value);
+        Assert.False(InterfacePlayer.CanPress(run.Host, video));
+        Assert.False(InterfacePlayer.CanPress(run.Host, shop.randomUnlockButton));
+
+        shop.scrollView.GoToPage(0);
+        run.RunSeconds(0.6f);
+        Assert.True(InterfacePlayer.CanPress(run.Host, video));
+        Assert.True(InterfacePlayer.CanPress(run.Host, shop.randomUnlockButton));
     }
 
     [Fact]
