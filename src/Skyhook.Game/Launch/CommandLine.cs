@@ -11,6 +11,7 @@ public static class CommandLine
           --data-dir DIR            working database and preferences here (default: the user's data folder)
           --headless                no window and no audio; fixed 1/60 s frames as fast as possible
           --autoplay                the built-in player taps for you
+          --autoplay-shop           with --autoplay: it also spends its coins on skins in the shop
           --levels N                stop after N levels have ended
           --max-level-seconds S     a level still running after S game seconds is ended as stalled (default 600)
           --seed S                  seed every random choice, so a run repeats exactly
@@ -51,6 +52,9 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--autoplay-shop":
+                    o = o with { AutoplayShop = true };
                     break;
                 case "--dev":
                     o = o with { Dev = true };

@@ -12,6 +12,9 @@ public sealed record LaunchOptions
     /// <summary>The built-in player taps for you.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The built-in player also spends its coins on skins in the shop (off unless asked for).</summary>
+    public bool AutoplayShop { get; init; }
+
     /// <summary>Stop after this many levels have ended; null to play on.</summary>
     public int? Levels { get; init; }
 

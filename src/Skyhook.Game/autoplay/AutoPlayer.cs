@@ -133,6 +133,8 @@ public sealed class AutoPlayer : Component
         var go = new GameObject("AutoPlayer");
         var player = go.AddComponent<AutoPlayer>();
         player.Reseed(options.Seed);
+        if (options.AutoplayShop)
+            go.AddComponent<shop.ShopSpender>();
         host.Scenes.DontDestroyOnLoad(go);
         return player;
     }

@@ -20,7 +20,7 @@ public sealed partial class GameManager
         if (db is not { isReady: true } || prefs is null || !db.localNotificationsEnabled)
             yield break;
         if (shopManager is null)
-            yield break; // No shop in this build: nothing is given and nothing recorded.
+            yield break; // No shop in this scene: nothing is given and nothing recorded.
 
         var settings = db.userSettings;
         var now = (Host.GetService<TimeProvider>() ?? TimeProvider.System).GetUtcNow().UtcDateTime;
@@ -34,11 +34,11 @@ public sealed partial class GameManager
         var skin = shopManager.GetRandomAvaliableSkin();
         if (skin is null)
             yield break;
-        // Recorded only once a skin is really given.
-        prefs.SetString(PreferenceKeys.RetentionSkinGiven, "Yes");
         shopManager.Activate(true);
         yield return Wait.NextFrame;
-        shopManager.UnlockSkin(skin, 0);
+        // Recorded only once a skin is really given.
+        if (shopManager.UnlockSkin(skin, 0))
+            prefs.SetString(PreferenceKeys.RetentionSkinGiven, "Yes");
     }
 
     // The remote settings are rows of the shipped database, so they are there from the start.

@@ -14,6 +14,6 @@ public interface ISkinShop
     /// <summary>Opens (true) or closes the shop.</summary>
     void Activate(bool open);
 
-    /// <summary>Unlocks <paramref name="skin"/> for <paramref name="price"/> coins (0: a gift).</summary>
-    void UnlockSkin(Skins skin, int price);
+    /// <summary>Unlocks <paramref name="skin"/> for <paramref name="price"/> coins (0: a gift); false when it was not given.</summary>
+    bool UnlockSkin(Skins skin, int price);
 }

@@ -128,7 +128,7 @@ public sealed class LevelRunReporter : Component
                 if (session.uiManager is null)
                     session.StartGame();
                 else if (ui is not null && !ui.isInGame && !InterfacePlayer.HandleAdvertisement(Host))
-                    PressOnce(ui.startButton);
+                    PressOnce(ui.startPressTarget);
             }
             if (session is { levelEnded: true })
                 Finish(session.levelWon ? Outcome.Won : Outcome.Lost, session);

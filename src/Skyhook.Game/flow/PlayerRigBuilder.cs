@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Core.Templates;
 using Skyhook.Game.hooks;
+using Skyhook.Game.shop;
 
 namespace Skyhook.Game.flow;
 
@@ -29,7 +30,14 @@ public static class PlayerRigBuilder
         }
         library.Instantiate(ShooterTemplate, scene, Vector3.Zero, Quaternion.Identity);
         var hero = library.Instantiate(HeroTemplate, scene, Vector3.Zero, Quaternion.Identity);
+        // The hero wears the worn skins; the free skin offer dresses it again when it gives one.
+        var dress = hero.AddComponent<AutoHeroBySkin>();
         if (scene.Singleton<GameManager>() is { } session)
+        {
             session.heroController = hero.GetComponent<HeroController>();
+            if (session.uiManager is ui.UIManager { freeSkinView: { } offer })
+                offer.setSkin = dress;
+            session.shopManager = (session.uiManager as ui.UIManager)?.shop;
+        }
     }
 }

@@ -3,6 +3,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.UI;
 using Skyhook.Game.rewards;
+using Skyhook.Game.shop;
 
 namespace Skyhook.Game.ui;
 
@@ -39,6 +40,9 @@ public static class GameInterfaceBuilder
         BuildBackdrop(t, ui);
         BuildWin(t, ui);
         BuildLose(t, ui);
+        ui.shop = ShopBuilder.Build(t);
+        ui.shop.homeExclamation = ui.shopExclamation;
+        ui.freeSkinView = FreeSkinViewBuilder.Build(t, ui);
         var counterText = BuildCounter(t, ui);
         var burstRect = UIBuilder.CreateStretched(t, "CoinBurst");
         var burst = burstRect.GameObject.AddComponent<CoinBurst>();
@@ -47,6 +51,7 @@ public static class GameInterfaceBuilder
         ui.coinExplosion = burst;
         if (ui.winResults is not null)
             ui.winResults.coinExplosion = burst;
+        ui.shop.videoParticles = burst;
         if (currency is not null)
             currency.currencyText = counterText;
         return ui;
@@ -142,6 +147,17 @@ public static class GameInterfaceBuilder
         var caption = InterfaceStyle.Label(video.RectTransform.Transform, "Caption", "看视频领金币", 40f, new Vector2(500f, 60f), new Vector2(0f, 105f));
         caption.RaycastTarget = false;
         video.GameObject.SetActive(false);
+
+        // The shop's two doors: the web skins and the hero skins; the mark tells a skin can be bought.
+        var shop = InterfaceStyle.PillButton(l, "Shop", "商店", new Vector2(250f, 130f), new Vector2(-380f, -760f), InterfaceStyle.Orange, ui.OnShopPress, InterfaceIcons.Coin);
+        var mark = InterfaceStyle.Pill(shop.RectTransform.Transform, "Exclamation", InterfaceStyle.Red, new Vector2(64f, 64f), new Vector2(112f, 52f));
+        InterfaceStyle.Label(mark.RectTransform.Transform, "Text", "!", 50f, new Vector2(60f, 60f));
+        mark.GameObject.SetActive(false);
+        ui.shopButton = shop;
+        ui.shopExclamation = mark.GameObject;
+        ui.skinShopButton = InterfaceStyle.PillButton(l, "SkinShop", "角色", new Vector2(250f, 130f), new Vector2(380f, -760f), InterfaceStyle.Orange, ui.OnSkinShopPress, InterfaceIcons.Star);
+        shop.GameObject.SetActive(false);
+        ui.skinShopButton.GameObject.SetActive(false);
     }
 
     private static void BuildPauseCard(Transform root, UIManager ui)

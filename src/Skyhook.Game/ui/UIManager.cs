@@ -13,6 +13,7 @@ using Skyhook.Game.hooks;
 using Skyhook.Game.presentation;
 using Skyhook.Game.rewards;
 using Skyhook.Game.services;
+using Skyhook.Game.shop;
 
 namespace Skyhook.Game.ui;
 
@@ -26,8 +27,8 @@ namespace Skyhook.Game.ui;
 /// their values for the run of the app (one set per host). Every way out of a level (next, retry, skip, restart)
 /// is taken once: later presses do nothing, so one level never reloads twice. Before the scene reloads, the coins
 /// of the level still on their way are paid and the balance is saved.</para>
-/// <para>Controls of screens this build does not have yet (shop, chests, map, settings, the progress bar, the
-/// free-skin offer) are not shown.</para>
+/// <para>Controls of screens this build does not have yet (chests, map, settings, the progress bar) are not
+/// shown.</para>
 /// </remarks>
 public sealed class UIManager : Component, IGameInterface, IIdleHint
 {
@@ -137,6 +138,21 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
     /// <summary>The coin counter (the currency manager writes it).</summary>
     public RectTransform? coinCounter;
 
+    /// <summary>The start screen's button to the web skins' pages of the shop.</summary>
+    public Button? shopButton;
+
+    /// <summary>The start screen's button to the hero skins' pages of the shop.</summary>
+    public Button? skinShopButton;
+
+    /// <summary>The mark on the shop button when a skin can be bought.</summary>
+    public GameObject? shopExclamation;
+
+    /// <summary>The skin shop.</summary>
+    public KestrelShop? shop;
+
+    /// <summary>The free skin offer before every third level.</summary>
+    public FreeSkinView? freeSkinView;
+
     // Class-wide (kept across reloads, one set per host) ---------------------------------------------------------
 
     /// <summary>The interface of the current scene, or null.</summary>
@@ -214,6 +230,7 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         inGamePanel?.SetActive(true);
         pauseButton?.GameObject.SetActive(false);
         pausePanel?.SetActive(false);
+        SetUpShopButtons();
         InterfaceSound.StartMusic(Host);
         CheckVideoBtn();
         PulseStart();
@@ -236,13 +253,112 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
 
     // Start screen ----------------------------------------------------------------------------------------------
 
-    /// <summary>The start button: enters the level (once).</summary>
+    /// <summary>The start button: enters the level (once), unless the free skin offer comes first.</summary>
     public void OnStartGamePress()
     {
-        if (_intoGame || _leaving)
+        if (_intoGame || _leaving || freeSkinView is { isShown: true })
             return;
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
+        if (FreeSkinOffer() is { } offered && freeSkinView is not null)
+        {
+            freeSkinView.SetSkin(offered);
+            freeSkinView.Show();
+            return;
+        }
         IntoGame();
+    }
+
+    /// <summary>
+    /// The progress skin offered before this level: every third level (played count + 1 a multiple of 3) not yet
+    /// taken here, with the video ready, the first progress skin still locked; null when there is no offer.
+    /// </summary>
+    public Skins? FreeSkinOffer()
+    {
+        var session = Session;
+        if (session is null || DbManager.get is not { isReady: true } db)
+            return null;
+        int n = session.currentRealLevel + 1;
+        if (n % 3 != 0 || db.database.preferences.GetInt(PreferenceKeys.GetFreeSkin) == n || !PAXMgr.IsADReady(PaxVideoStr.skin_mfzs))
+            return null;
+        foreach (var tier in db.progressionUnlock)
+        {
+            Skins? skin = null;
+            foreach (var s in db.skins)
+            {
+                if (s.name == tier.skin)
+                    skin = s;
+            }
+            // A tier naming no skin ends the search.
+            if (skin is null)
+                return null;
+            if (!skin.unlocked)
+                return skin;
+        }
+        return null;
+    }
+
+    /// <summary>The button a player presses now to begin: the offer's start-without-skin button while it shows, else the start button.</summary>
+    /// <remarks>Null while the shop is open, or while the built-in player means to go shopping first.</remarks>
+    public Button? startPressTarget
+    {
+        get
+        {
+            if (shop is { isOpen: true } || Host.GetService<ShopSpender>() is { } spender && spender.WantsToShop(this))
+                return null;
+            return freeSkinView is { isShown: true } offer ? offer.IntoBtn?.GetComponent<Button>() : startButton;
+        }
+    }
+
+    /// <summary>Opens the shop on its web pages (<paramref name="heroesFirst"/> false) or its hero pages.</summary>
+    public void OpenShop(bool heroesFirst)
+    {
+        if (_intoGame || _leaving || shop is null)
+            return;
+        shop.Activate(heroesFirst);
+    }
+
+    /// <summary>The shop button (web skins first).</summary>
+    public void OnShopPress() => OpenShop(false);
+
+    /// <summary>The skin shop button (hero skins first).</summary>
+    public void OnSkinShopPress() => OpenShop(true);
+
+    // The shop buttons show from the third level on; the mark shows (with one notification per run) when the
+    // coins buy a random skin that is left to draw.
+    /// <summary>True when the start screen offers the shop: from the third level on.</summary>
+    public bool shopButtonsShown => (Session?.currentFakeLevelIndex ?? 0) > 1;
+
+    private void SetUpShopButtons()
+    {
+        bool shown = shopButtonsShown;
+        shopButton?.GameObject.SetActive(shown);
+        skinShopButton?.GameObject.SetActive(shown);
+        var memory = UIMemory.Current;
+        bool mark = DbManager.get is { isReady: true } db && (CurrencyManager.get?.currentCoins ?? db.coins.amount) >= db.GetCurrentMarketRandomPrice()
+            && HasLockedWebSkin(db);
+        shopExclamation?.SetActive(mark && shown);
+        if (mark)
+        {
+            if (memory is { shopNotificationAlreadyPlayed: false })
+            {
+                InterfaceSound.Play(Host, SoundNames.Notification);
+                memory.shopNotificationAlreadyPlayed = true;
+            }
+        }
+        else if (memory is not null)
+        {
+            memory.shopNotificationAlreadyPlayed = false;
+        }
+    }
+
+    private static bool HasLockedWebSkin(DbManager db)
+    {
+        foreach (var s in db.skins)
+        {
+            if (!s.unlocked && s.obtainType == nameof(ObtainType.Diamonds) && s.probability > 0f)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Leaves the start screen and starts play with the overlay; only the first call does anything.</summary>

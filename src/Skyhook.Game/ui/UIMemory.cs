@@ -26,6 +26,9 @@ internal sealed class UIMemory
     /// <summary>Rewarded videos watched through the start screen's coin button in this run.</summary>
     public int rewardedsByButtonThisSession;
 
+    /// <summary>The shop's notification sound was played.</summary>
+    public bool shopNotificationAlreadyPlayed;
+
     /// <summary>The memory of the current host (made on first use), or null without a host.</summary>
     public static UIMemory? Current => GameHost.Current?.GetOrAddService(static () => new UIMemory());
 }

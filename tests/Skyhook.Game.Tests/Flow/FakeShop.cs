@@ -3,8 +3,8 @@ using Skyhook.Game.flow;
 
 namespace Skyhook.Game.Tests.Flow;
 
-/// <summary>A shop with a given number of skins left to unlock, writing down what happens.</summary>
-internal sealed class FakeShop(int available) : ISkinShop
+/// <summary>A shop with a given number of skins left to unlock (that gives them, or fails to), writing down what happens.</summary>
+internal sealed class FakeShop(int available, bool gives = true) : ISkinShop
 {
     public List<string> Done { get; } = new();
 
@@ -14,5 +14,9 @@ internal sealed class FakeShop(int available) : ISkinShop
 
     public void Activate(bool open) => Done.Add(open ? "open" : "close");
 
-    public void UnlockSkin(Skins skin, int price) => Done.Add("unlock " + skin.name + " for " + price);
+    public bool UnlockSkin(Skins skin, int price)
+    {
+        Done.Add("unlock " + skin.name + " for " + price);
+        return gives;
+    }
 }

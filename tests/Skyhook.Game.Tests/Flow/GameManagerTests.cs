@@ -478,9 +478,10 @@ public class GameManagerTests
     [InlineData(49, "No", "No", 1, false, "No")]
     [InlineData(49, "No", "Yes", 0, false, "No")]
     [InlineData(-1, "No", "Yes", 1, false, "No")]
-    public void AReturningPlayer_GetsOneSkinAfterTwoDaysAway(int hoursAway, string given, string notifications, int skinsLeft, bool gift, string recorded)
+    [InlineData(49, "No", "Yes", 1, true, "No", false)]
+    public void AReturningPlayer_GetsOneSkinAfterTwoDaysAway(int hoursAway, string given, string notifications, int skinsLeft, bool gift, string recorded, bool shopGives = true)
     {
-        var shop = new FakeShop(skinsLeft);
+        var shop = new FakeShop(skinsLeft, shopGives);
         using var flow = new FlowScene(["A"], prefs: p => p.SetString(PreferenceKeys.RetentionSkinGiven, given), configure: gm =>
         {
             var db = DbManager.get!;

@@ -14,6 +14,8 @@ public sealed class FloatingTextsTests
     {
         using var run = new GameSceneRun();
         run.StartLevel();
+        // The returning-player check runs once, two game seconds into the first scene: it is not part of the flashes.
+        run.RunSeconds(3f);
         var texts = run.UI.floatingTexts!;
         int made = texts.Count;
 
@@ -43,6 +45,8 @@ public sealed class FloatingTextsTests
     {
         using var run = new GameSceneRun();
         run.StartLevel();
+        // The returning-player check runs once, two game seconds into the first scene: it is not part of the flashes.
+        run.RunSeconds(3f);
         var texts = run.UI.floatingTexts!;
         var host = run.Host;
         // Warm-up round, then the measured one: a text every 6 frames, a dozen on screen at once.
