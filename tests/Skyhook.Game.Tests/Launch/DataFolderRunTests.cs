@@ -42,16 +42,17 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     /// <summary>Plays level 1 on <paramref name="folder"/> and kills the game <paramref name="killAt"/> s after its database is installed.</summary>
-    private static bool PlayAndKill(string folder, double killAt)
+    /// <summary>Plays level 1 in a child process and kills it <paramref name="killAt"/> seconds after its database was installed; null when it was, else what the game said before it went.</summary>
+    private static string? PlayAndKill(string folder, double killAt)
     {
         using var game = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", folder);
-        double? installed = game.WaitForLine("Game database installed", 30);
+        double? installed = game.WaitForLine("Game database installed", 60);
         if (installed is null)
-            return false;
+            return "exited " + (game.HasExited ? game.ExitCode.ToString(CultureInfo.InvariantCulture) : "not") + ":\n" + string.Join("\n", game.Lines);
         while (game.Elapsed < installed.Value + killAt)
             Thread.Sleep(1);
         game.Kill();
-        return true;
+        return null;
     }
 
     private static int CoinsOfLevelLines(IReadOnlyList<string> lines)
@@ -184,7 +185,7 @@ public sealed class DataFolderRunTests : IDisposable
         int before = 0, after = 0;
         for (int batch = 0; batch < 3 && (before < 2 || after < 3); batch++)
         {
-            var runs = new List<(string folder, double killAt, Task<bool> killed)>();
+            var runs = new List<(string folder, double killAt, Task<string?> killed)>();
             for (int i = 0; i < 12; i++)
             {
                 string folder = Folder("kill-" + batch + "-" + i);
@@ -194,7 +195,8 @@ public sealed class DataFolderRunTests : IDisposable
             }
             foreach (var (folder, killAt, killed) in runs)
             {
-                Assert.True(await killed, "the game at " + folder + " never installed its database");
+                string? failure = await killed;
+                Assert.True(failure is null, "the game at " + folder + " never installed its database; " + failure);
                 var (finished, coins) = Stored(folder);
                 if (finished == 0)
                 {

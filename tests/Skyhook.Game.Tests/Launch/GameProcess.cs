@@ -63,8 +63,18 @@ public sealed class GameProcess : IDisposable
                 if (line.Contains(text, StringComparison.Ordinal))
                     return seconds;
             }
-            if (_process.HasExited && deadline.Elapsed.TotalSeconds > 0.5)
+            if (_process.HasExited)
+            {
+                // The reader threads may still hold the last lines of a game that has ended: the wait without a
+                // time-out returns once they have all arrived.
+                _process.WaitForExit();
+                foreach (var (seconds, line) in _lines)
+                {
+                    if (line.Contains(text, StringComparison.Ordinal))
+                        return seconds;
+                }
                 return null;
+            }
             Thread.Sleep(2);
         }
         return null;
@@ -72,6 +82,12 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Seconds since the start.</summary>
     public double Elapsed => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>True once the game has ended.</summary>
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>The exit code, once the game has ended.</summary>
+    public int ExitCode => _process.ExitCode;
 
     /// <summary>Waits for the exit and returns the exit code; throws when it takes longer than <paramref name="timeout"/> s.</summary>
     public int WaitForExit(double timeout)
