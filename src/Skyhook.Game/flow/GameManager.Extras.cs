@@ -104,24 +104,55 @@ public sealed partial class GameManager
     // The remote settings are rows of the shipped database, so they are there from the start.
     private static bool RemoteInfoRetrieved() => true;
 
-    // Item drops (the item loops fill these in) -------------------------------------------------------------------
+    // Item drops ----------------------------------------------------------------------------------------------------
 
-    /// <summary>True when a candy should drop with the object that enters play now.</summary>
-    public bool ShouldSpawnCandy() => false;
+    /// <summary>
+    /// True when a candy should drop with the object that enters play now: never in bonus or special levels, then by
+    /// the candy loop's chance, while the phase has asked for no more than its limit.
+    /// </summary>
+    public bool ShouldSpawnCandy()
+    {
+        if (isBonusLevel || isSpecialLevel || ItemsManager.get is not { } items || items.CandySettings is not { } candy)
+            return false;
+        if (!(candy.candyProbs > items.Draw()))
+            return false;
+        return currentPhaseMoneyStacks <= candy.maxCandies;
+    }
 
-    /// <summary>True when a key should drop with the object that enters play now.</summary>
-    public bool ShouldSpawnKey() => false;
+    /// <summary>
+    /// True when a key should drop with the object that enters play now: never in special levels nor in the first
+    /// row of the table, then by the key loop's chance, while the level has dropped fewer than its limit.
+    /// </summary>
+    public bool ShouldSpawnKey()
+    {
+        if (isSpecialLevel || currentLevelIndex == 0 || ItemsManager.get is not { } items || items.KeySettings is not { } keys)
+            return false;
+        if (!(keys.keyProbs > items.Draw()))
+            return false;
+        return currentKeysDroped < keys.maxKeys;
+    }
 
-    /// <summary>Drops a key if one may drop.</summary>
+    /// <summary>Drops a key if a second draw says so; keys dropped this way always come in the middle.</summary>
     public void SpawnKeyIfPosible()
     {
+        if (!ShouldSpawnKey())
+            return;
+        ItemsManager.get?.SpawnKey(false);
+        currentKeysDroped++;
     }
 
-    /// <summary>Drops a candy a moment after it was asked for.</summary>
+    /// <summary>
+    /// Counts a candy drop for the phase now; the items controller drops the candy a game second later (it keeps the
+    /// wait itself, so asking for candy in the middle of play makes nothing new).
+    /// </summary>
     public IEnumerator<Wait> DelayedCandySpawn(bool fromConnector)
     {
-        yield break;
+        currentPhaseMoneyStacks++;
+        ItemsManager.get?.SpawnCandyLater(fromConnector, 1f);
+        return NoWait.GetEnumerator();
     }
+
+    private static readonly IEnumerable<Wait> NoWait = Array.Empty<Wait>();
 
     // Developer keys ----------------------------------------------------------------------------------------------
 
