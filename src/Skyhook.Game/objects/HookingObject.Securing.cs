@@ -851,12 +851,6 @@ public sealed partial class HookingObject
 
     // Call points of bombs, candy, the boss and slots, vehicles, rear objects, effects, sound, score and coins.
 
-    partial void StartBossEntrance();
-
-    partial void RetractBossPart();
-
-    partial void StopBossDescent();
-
     partial void StartRearMovement();
 
     partial void StartDelayedVehicle();
