@@ -175,6 +175,8 @@ public sealed partial class HookingObject
         _bombPulsing = true;
         var s = Transform.LocalScale;
         _pulseScale = Transform.ScaleBy(s * -0.09f, 0.1f).WithLoops(-1, LoopType.Yoyo);
+        // The drawn parts may have been made after the object woke.
+        meshRenderer ??= GetComponentInChildren<Renderer>(includeInactive: true);
         if (meshRenderer is { } r)
         {
             var material = r.Material;

@@ -17,31 +17,32 @@ public static class EffectLooks
     public static ParticleSystem Explosion(Transform home, int tier)
     {
         float k = 1f + (0.45f * Math.Clamp(tier, 0, ExplosionTiers - 1));
-        var ps = Make(home, "Explosion" + TierName(tier), MaterialMode.Additive);
+        // Blended, not added: an added fireball vanishes against a bright sky.
+        var ps = Make(home, "Explosion" + TierName(tier), MaterialMode.Transparent);
         ps.Duration = 0.3f;
         ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, (int)(36 * k)));
-        ps.Bursts.Add(new ParticleBurst(0.06f, (int)(18 * k)));
+        ps.Bursts.Add(new ParticleBurst(0f, (int)(40 * k)));
+        ps.Bursts.Add(new ParticleBurst(0.08f, (int)(20 * k)));
         ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.25f * k;
-        ps.StartSpeed = new ParticleRange(2.5f * k, 6.5f * k);
-        ps.StartLifetime = new ParticleRange(0.35f, 0.8f);
-        ps.StartSize = new ParticleRange(0.45f * k, 0.95f * k);
-        ps.EndSize = 2.2f;
+        ps.ShapeRadius = 0.3f * k;
+        ps.StartSpeed = new ParticleRange(2f * k, 5.5f * k);
+        ps.StartLifetime = new ParticleRange(0.5f, 1f);
+        ps.StartSize = new ParticleRange(0.7f * k, 1.4f * k);
+        ps.EndSize = 1.8f;
         ps.Drag = 4f;
-        ps.GravityModifier = -0.15f;
-        ps.StartColor = new ColorF(1f, 0.55f, 0.1f);
-        ps.StartColorAlt = new ColorF(1f, 0.9f, 0.35f);
-        ps.EndColor = new ColorF(0.35f, 0.12f, 0.05f, 0f);
+        ps.GravityModifier = -0.2f;
+        ps.StartColor = new ColorF(1f, 0.45f, 0.05f);
+        ps.StartColorAlt = new ColorF(1f, 0.85f, 0.2f);
+        ps.EndColor = new ColorF(0.3f, 0.25f, 0.25f, 0f);
         ps.Sprite = ParticleSprite.SoftDisc;
-        ps.MaxParticles = (int)(64 * k);
+        ps.MaxParticles = (int)(72 * k);
         return ps;
     }
 
     /// <summary>The ring that runs out from a blast to the edge of its reach.</summary>
     public static ParticleSystem Shockwave(Transform home)
     {
-        var ps = Make(home, "Shockwave", MaterialMode.Additive);
+        var ps = Make(home, "Shockwave", MaterialMode.Transparent);
         ps.Duration = 0.2f;
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, 1));
@@ -50,9 +51,9 @@ public static class EffectLooks
         ps.StartSpeed = 0f;
         ps.StartLifetime = 0.3f;
         ps.StartSize = 0.5f;
-        ps.StartColor = new ColorF(1f, 0.95f, 0.7f, 0.9f);
+        ps.StartColor = new ColorF(1f, 0.7f, 0.2f, 1f);
         ps.StartColorAlt = ps.StartColor;
-        ps.EndColor = new ColorF(1f, 0.6f, 0.3f, 0f);
+        ps.EndColor = new ColorF(1f, 0.8f, 0.6f, 0f);
         ps.Sprite = ParticleSprite.Ring;
         ps.MaxParticles = 2;
         return ps;
@@ -72,8 +73,8 @@ public static class EffectLooks
         ps.EndSize = 2f;
         ps.Drag = 2f;
         ps.GravityModifier = -0.05f;
-        ps.StartColor = new ColorF(0.82f, 0.82f, 0.84f, 0.85f);
-        ps.StartColorAlt = new ColorF(0.62f, 0.62f, 0.66f, 0.85f);
+        ps.StartColor = new ColorF(0.45f, 0.45f, 0.48f, 0.9f);
+        ps.StartColorAlt = new ColorF(0.3f, 0.3f, 0.33f, 0.9f);
         ps.EndColor = new ColorF(1f, 1f, 1f, 0f);
         ps.Sprite = ParticleSprite.SoftDisc;
         ps.MaxParticles = 24;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Core.Templates;
+using Skyhook.Engine.Rendering;
 using Skyhook.Game.characters;
 using Skyhook.Game.flow;
 using Skyhook.Game.objects;
@@ -52,6 +53,15 @@ public class BombTests
         double lit = GameTime(field);
         field.RunUntil(() => bomb.IsPulsing, 3f, "the bomb blinks");
         Assert.InRange(GameTime(field) - lit, 1.2, 1.3);
+        // It blinks red where the player looks: its body.
+        float red = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            field.Flow.Host.RunFrames(1);
+            red = MathF.Max(red, bomb.meshRenderer!.Material.GetColor(Material.LightTintProperty).R);
+        }
+        Assert.True(red > 0.5f, "the bomb does not blink red");
+        Assert.Equal("Body", bomb.meshRenderer!.Name);
 
         if (putAway)
         {
