@@ -22,15 +22,20 @@ public sealed partial class HookingObject
     /// <summary>Game seconds a slot's item pushes nothing after it shows.</summary>
     public const float NestedGhostSeconds = 0.85f;
 
-    private static readonly Func<Material, ColorF> GetTint = static m => m.GetColor(Material.LightTintProperty);
-    private static readonly Action<Material, ColorF> SetTint = static (m, c) => m.SetColor(Material.LightTintProperty, c);
+    // Half a throb of a bomb about to go off.
+    private const float PulseSeconds = 0.1f;
+
+    // Half a red blink.
+    private const float BlinkSeconds = 0.06f;
 
     private RoutineHandle _bombCountdown;
     private bool _bombCounting;
     private bool _bombExploded;
     private bool _bombPulsing;
-    private Tween _pulseScale;
-    private Tween _pulseTint;
+    private Vector3 _pulseBaseScale = Vector3.One;
+    private Transform? _pulseTarget;
+    private float _pulseTime;
+    private Material? _pulseMaterial;
     private ParticleSystem? _trail;
     private int _chestKeyKnown;
 
@@ -145,6 +150,11 @@ public sealed partial class HookingObject
     {
         if (_bombCounting || _bombExploded)
             return;
+        // The drawn parts may have been made after the object woke; the body gets its own material now, as the fuse
+        // is lit, not in the middle of the countdown.
+        if (meshRenderer is null || meshRenderer.GameObject.Name != "Body")
+            meshRenderer = Transform.Find("Body")?.GameObject.GetComponent<Renderer>() ?? meshRenderer ?? GetComponentInChildren<Renderer>(includeInactive: true);
+        _pulseMaterial = meshRenderer?.Material;
         _bombCountdown = StartRoutine(BombCountdown());
     }
 
@@ -173,23 +183,33 @@ public sealed partial class HookingObject
     private void StartBombPulse()
     {
         _bombPulsing = true;
-        var s = Transform.LocalScale;
-        _pulseScale = Transform.ScaleBy(s * -0.09f, 0.1f).WithLoops(-1, LoopType.Yoyo);
-        // The drawn parts may have been made after the object woke.
-        meshRenderer ??= GetComponentInChildren<Renderer>(includeInactive: true);
-        if (meshRenderer is { } r)
-        {
-            var material = r.Material;
-            _pulseTint = Tweens.Color(GameObject, material, GetTint, SetTint, ColorF.Red, 0.06f).WithLoops(-1, LoopType.Yoyo);
-        }
+        // The drawn body throbs, not the object: a collider that changes size is rebuilt every frame.
+        _pulseTarget = meshRenderer is { } drawn && drawn.GameObject != GameObject ? drawn.Transform : Transform;
+        _pulseBaseScale = _pulseTarget.LocalScale;
+        _pulseTime = 0f;
+    }
+
+    // The throb (9 % smaller and back every 0.2 s) and the red blink (every 0.12 s), worked out here rather than by
+    // looping tweens, so the countdown makes no garbage.
+    private void UpdateBombPulse()
+    {
+        if (!_bombPulsing || _pulseTarget is null)
+            return;
+        _pulseTime += Time.DeltaTime;
+        _pulseTarget.LocalScale = _pulseBaseScale * (1f - (0.09f * Easing.Evaluate(Ease.OutQuad, PingPong(_pulseTime / PulseSeconds))));
+        _pulseMaterial?.SetColor(Material.LightTintProperty, ColorF.Lerp(ColorF.Clear, ColorF.Red, PingPong(_pulseTime / BlinkSeconds)));
+    }
+
+    private static float PingPong(float x)
+    {
+        float phase = x % 2f;
+        return phase <= 1f ? phase : 2f - phase;
     }
 
     private void StopBombPulse()
     {
-        if (_pulseScale.IsActive)
-            _pulseScale.Kill();
-        if (_pulseTint.IsActive)
-            _pulseTint.Kill();
+        if (_bombPulsing && _pulseTarget is not null)
+            _pulseTarget.LocalScale = _pulseBaseScale;
         _bombPulsing = false;
     }
 
@@ -200,8 +220,7 @@ public sealed partial class HookingObject
             StopRoutine(_bombCountdown);
         _bombCounting = false;
         StopBombPulse();
-        if (meshRenderer is { } r && r.Material.HasProperty(Material.LightTintProperty))
-            r.Material.SetColor(Material.LightTintProperty, ColorF.Black);
+        _pulseMaterial?.SetColor(Material.LightTintProperty, ColorF.Clear);
     }
 
     /// <summary>

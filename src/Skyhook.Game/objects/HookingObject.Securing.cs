@@ -676,6 +676,7 @@ public sealed partial class HookingObject
     protected override void Update()
     {
         WatchScreen();
+        UpdateBombPulse();
         if (_delayedHide.Tick(Time.FrameCount, Time.UnscaledDeltaTime))
             DelayedHide();
     }

@@ -177,4 +177,27 @@ public class BombTests
         Assert.Equal(1, hook.Breaks);
         Assert.False(crate.IsCounted, "a thing blown off its webs still counts");
     }
+
+    /// <summary>A bomb falling, throbbing and blinking with its shadow under it makes nothing new from frame to frame.</summary>
+    [Fact]
+    public void ABombsCountdownAndShadow_AllocateNothingFrameToFrame()
+    {
+        using var field = new PlayField(phase => PlayField.Put(phase, Bomb("b", 3f, "Bomb_Medium"), new Vector3(0.8f, 12f, 0f)));
+        var bomb = field.Get<HookingObject>("b");
+        field.Start();
+        field.RunUntil(() => bomb.IsPulsing, 3f, "the bomb blinks");
+        // A round to warm up (the first frames of the blink are the first run of its code), then the measured one.
+        field.Flow.Host.RunFrames(20);
+        var allocating = new List<string>(64);
+        for (int frame = 0; frame < 40 && !bomb.HasExploded; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            field.Flow.Host.RunFrames(1);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (used > 0)
+                allocating.Add(frame + ": " + used + " B");
+        }
+        Assert.True(bomb.IsPulsing, "the bomb stopped blinking before the end");
+        Assert.Empty(allocating);
+    }
 }
