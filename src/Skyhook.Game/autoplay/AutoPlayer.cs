@@ -333,6 +333,9 @@ public sealed class AutoPlayer : Component
             ref var seen = ref _seen[i];
             if (seen.falling && !seen.isPerson && seen.target.GameObject.CompareTag(Tags.DestroysCharacter))
                 seen.dangerous = AboveSomebody(seen, _found);
+            // A bomb blows up whatever it is doing, and the boss comes down whatever we do: they go first.
+            if (seen.target.isBomb || seen.target.isSuperBoss)
+                seen.dangerous = true;
             seen.priority = Priority(seen);
         }
         _found.Clear();
@@ -348,6 +351,11 @@ public sealed class AutoPlayer : Component
                 return false;
             return obj.characterAnimController is not { isBadGuy: true };
         }
+        // The boss comes down on a rail and a bomb on the ground still goes off: both are worth webs where they are.
+        if (obj.isSuperBoss)
+            return !obj.IsRetracted && obj.IsDescending;
+        if (obj.isBomb && obj.savedByFloor && !obj.HasExploded)
+            return obj.supportedWeight < obj.objectWeight;
         if (obj.savedByFloor || obj.rBody is not { IsKinematic: false })
             return false;
         return obj.supportedWeight < obj.objectWeight;

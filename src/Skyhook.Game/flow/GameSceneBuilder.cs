@@ -62,6 +62,10 @@ public static class GameSceneBuilder
         var finalScene = FinalSceneBuilder.Build(scene);
         finalScene.moneyTexts = ui.floatingTexts;
 
+        // Effects and the item tables are there before the phases are built: slots ask for their items as they wake.
+        scene.CreateObject("FxManager").AddComponent<FxManager>();
+        ItemLoopTables.Fill(scene.CreateObject("ItemsManager").AddComponent<ItemsManager>());
+
         var go = new GameObject("GameManager");
         var session = go.AddComponent<GameManager>();
         session.uiManager = ui;

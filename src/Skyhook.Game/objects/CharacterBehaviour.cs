@@ -6,6 +6,8 @@ using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.characters;
 using Skyhook.Game.flow;
+using Skyhook.Game.presentation;
+using Skyhook.Game.ui;
 
 namespace Skyhook.Game.objects;
 
@@ -601,13 +603,16 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
 
     partial void CheckRearObject(Collider collider, ref bool rear);
 
-    partial void PlayDeathSound(bool badGuy);
+    private void PlayDeathSound(bool badGuy) =>
+        InterfaceSound.Play(Host, badGuy ? SoundNames.DeathBadCharacter : SoundNames.DeathCharacter);
 
-    partial void MakeDeathExplosion(Vector3 position, bool badGuy);
+    // The puff is what tells the player a person was lost, so it stands out against any scenery.
+    private static void MakeDeathExplosion(Vector3 position, bool badGuy) =>
+        FxManager.get?.MakeDeathExplosion(position + new Vector3(0f, 0f, -0.3f), badGuy);
 
     partial void PlayFailureHaptic();
 
     partial void ShowWarningMarker(bool fromConnector);
 
-    partial void ShowHearts();
+    private void ShowHearts() => FxManager.get?.MakeHearts(Transform.Position + new Vector3(0f, 0.9f, -0.2f));
 }

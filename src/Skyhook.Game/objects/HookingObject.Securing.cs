@@ -444,6 +444,9 @@ public sealed partial class HookingObject
 
         if (isBomb)
         {
+            // Webs that hold a bomb in time make it safe; the floor does not.
+            if (savedByHook)
+                DefuseBomb();
             if (isSaved)
                 return;
             // A bomb counts only for its own phase, like everything else.
@@ -673,6 +676,7 @@ public sealed partial class HookingObject
     protected override void Update()
     {
         WatchScreen();
+        UpdateBombPulse();
         if (_delayedHide.Tick(Time.FrameCount, Time.UnscaledDeltaTime))
             DelayedHide();
     }
@@ -841,37 +845,12 @@ public sealed partial class HookingObject
 
     private void ActivateNestedObject()
     {
-        bool released = false;
-        ActivateNestedObjectPart(ref released);
         // A slot whose nested object could not enter play lets itself go, so that its phase can still end.
-        if (!released)
+        if (!ActivateNestedObjectPart())
             Release(false);
     }
 
-    private bool CarriesChestKey()
-    {
-        bool carries = false;
-        HasChestKey(ref carries);
-        return carries;
-    }
-
     // Call points of bombs, candy, the boss and slots, vehicles, rear objects, effects, sound, score and coins.
-
-    partial void PreInstantiateNestedObject();
-
-    partial void ActivateNestedObjectPart(ref bool released);
-
-    partial void StartBombCountdown();
-
-    partial void ExplodeBomb();
-
-    partial void StartBossEntrance();
-
-    partial void RetractBossPart();
-
-    partial void StopBossDescent();
-
-    partial void ImpactEffects();
 
     partial void StartRearMovement();
 
@@ -880,18 +859,6 @@ public sealed partial class HookingObject
     partial void StopVehicle();
 
     partial void VehicleLeftScreen();
-
-    partial void PlayCandySound();
-
-    partial void PlayGroundTouch();
-
-    partial void CollectChestKey();
-
-    partial void HasChestKey(ref bool carries);
-
-    partial void StopTrail();
-
-    partial void MakeSmokePuff(Vector3 position);
 
     partial void ShowAngryBubble();
 

@@ -50,6 +50,8 @@ internal static class TestPhases
             // A body that floats where it is put: released objects join the play only with one.
             child.AddComponent<Rigidbody>().UseGravity = false;
             var obj = child.AddComponent<HookingObject>();
+            // A plain object, not a slot that a random item of the loop fills.
+            obj.isTemplate = false;
             plan.Setup?.Invoke(obj);
             if (!plan.Active)
                 child.SetActive(false);
