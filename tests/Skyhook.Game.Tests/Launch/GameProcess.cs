@@ -40,12 +40,16 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the program with <paramref name="args"/>.</summary>
     public static GameProcess Start(params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // Started as a player starts it from a terminal: a test run launched in the background ignores SIGINT, and a
+        // child would inherit that (the runtime keeps an ignored SIGINT ignored), so Ctrl-C is given back its default.
+        var info = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        info.ArgumentList.Add("--default-signal=INT");
+        info.ArgumentList.Add("dotnet");
         info.ArgumentList.Add(ProgramPath());
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
