@@ -1,0 +1,42 @@
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
+
+namespace Skyhook.Game.objects;
+
+/// <summary>
+/// Water that turns deadly once it has risen to a height: its box collider is off until then, and the electric
+/// sparks play when it turns. What the live water does is its object's tag and other components' business.
+/// </summary>
+public sealed class WaterKiller : Component
+{
+    /// <summary>World y at which the water turns deadly.</summary>
+    public float killingHeight;
+
+    /// <summary>The sparks played when it turns deadly.</summary>
+    public ParticleSystem? electricParticles;
+
+    /// <summary>It has turned deadly.</summary>
+    public bool killWaterActivated;
+
+    private BoxCollider? _box;
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        _box = GetComponent<BoxCollider>();
+        if (_box is not null)
+            _box.Enabled = false;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (killWaterActivated || Transform.Position.Y < killingHeight)
+            return;
+        if (_box is not null)
+            _box.Enabled = true;
+        killWaterActivated = true;
+        electricParticles?.Play();
+    }
+}
