@@ -1,0 +1,182 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
+using Skyhook.Game.objects;
+
+namespace Skyhook.Game.Tests.Objects;
+
+public class VehicleTests
+{
+    private const float RightEdge = 2.6f;
+
+    private static (OnePhaseLevel Field, VehicleBehaviour Car) CarOnStreet(Action<VehicleBehaviour>? tune = null, Action<Transform, GameObject>? more = null)
+    {
+        var field = new OnePhaseLevel(phase =>
+        {
+            var car = OnePhaseLevel.Put(phase, ShippedGame.Make("Vehicle_Car", "Car"), new Vector3(-2.2f, 0f, 0f));
+            tune?.Invoke(car.GetComponent<VehicleBehaviour>()!);
+            more?.Invoke(phase, car);
+        });
+        return (field, field.Get<VehicleBehaviour>("Car"));
+    }
+
+    // Game seconds: play runs at the session's own time scale.
+    private static void RunGame(OnePhaseLevel field, float seconds)
+    {
+        var clock = field.Flow.Host.Clock;
+        double end = clock.Time + seconds;
+        field.RunUntil(() => clock.Time >= end, seconds * 3f + 0.5f, seconds + " game seconds");
+    }
+
+    private static GameObject Zone(Transform phase, string name, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject(name);
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return OnePhaseLevel.Put(phase, go, centre);
+    }
+
+    /// <summary>
+    /// The getaway car drives right on its own; the first hook stops it (it rolls on with the speed it had, not
+    /// flung and not halted dead), and the second, which carries its weight, secures it and ends the phase: the
+    /// one-phase level is won instead of lost off screen.
+    /// </summary>
+    [Fact]
+    public void ACarHookedWithEnoughHooks_Stops_AndEndsItsPhase()
+    {
+        var (field, car) = CarOnStreet();
+        using var _ = field;
+        field.Start();
+        field.RunUntil(() => car.isMoving, 3f, "the car drives off");
+        float x0 = car.Transform.Position.X;
+        RunGame(field, 0.5f);
+        float driven = car.Transform.Position.X - x0;
+        Assert.InRange(driven, 0.4f * car.moveSpeed, 0.6f * car.moveSpeed);
+
+        var hooking = car.Hooking!;
+        Assert.False(new FakeHook(hooking).Stick());
+        field.RunSeconds(0.05f);
+        Assert.True(car.stopped);
+        Assert.False(car.isMoving);
+        Assert.InRange(car.rb!.Velocity.X, 0.3f * car.moveSpeed, 1.2f * car.moveSpeed);
+
+        Assert.True(new FakeHook(hooking).Stick());
+        Assert.True(hooking.isSaved);
+        field.RunUntil(() => field.Session.levelEnded, 4f, "the level ends");
+        Assert.True(field.Session.levelWon);
+    }
+
+    /// <summary>An unhooked getaway car that drives off the right edge loses the level.</summary>
+    [Fact]
+    public void ACarThatEscapesOffScreen_LosesTheLevel()
+    {
+        var (field, car) = CarOnStreet();
+        using var _ = field;
+        field.Start();
+        field.RunUntil(() => field.Session.levelEnded, 10f, "the level ends");
+        Assert.False(field.Session.levelWon);
+        Assert.True(car.Transform.Position.X > RightEdge, "lost at x " + car.Transform.Position.X);
+    }
+
+    public static TheoryData<bool> Listed => new() { true, false };
+
+    /// <summary>
+    /// A car that is allowed to leave the screen drives into a killer zone in the middle of the street: the level is
+    /// lost there when the zone names the car, and the car drives through when it names nobody.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Listed))]
+    public void ACarAtItsKiller_LosesTheLevel_OnlyWhenTheKillerNamesIt(bool listed)
+    {
+        var (field, car) = CarOnStreet(
+            tune: v => v.losesIfGoesOutScreen = false,
+            more: (phase, carObject) =>
+            {
+                var killer = Zone(phase, "Pit", new Vector3(0.6f, 0.5f, 0f), new Vector3(0.4f, 1f, 1f)).AddComponent<VehicleKiller>();
+                if (listed)
+                    killer.allTargets.Add(carObject.GetComponent<VehicleBehaviour>()!);
+            });
+        using var _ = field;
+        field.Start();
+        field.RunUntil(() => field.Session.levelEnded || car.Transform.Position.X > 1.6f, 6f, "the car reaches the pit");
+        Assert.Equal(listed, field.Session.levelEnded);
+        if (listed)
+        {
+            Assert.False(field.Session.levelWon);
+            Assert.InRange(car.Transform.Position.X, -0.5f, 0.6f);
+        }
+    }
+
+    /// <summary>A vehicle stopped twice (a hook, then a stop zone) runs the stop once: the second leaves it as the first did.</summary>
+    [Fact]
+    public void AStopZone_StopsTheCar_AndASecondStopChangesNothing()
+    {
+        var (field, car) = CarOnStreet(more: (phase, _) =>
+            Zone(phase, "Stop", new Vector3(-0.5f, 0.5f, 0f), new Vector3(0.3f, 1f, 1f)).AddComponent<StopMovingTrigger>());
+        using var _ = field;
+        field.Start();
+        field.RunUntil(() => car.stopped, 4f, "the car meets the stop zone");
+        Assert.False(car.isMoving);
+        var rolled = car.trackVelocity;
+        Assert.True(rolled.X > 0.5f, "it rolls on at " + rolled);
+        car.StopMovement();
+        Assert.Equal(rolled, car.trackVelocity);
+        Assert.False(car.isMoving);
+        Assert.False(field.Session.levelEnded);
+    }
+
+    /// <summary>The wheels turn 380 degrees a second per unit of speed, times the wheel factor.</summary>
+    [Fact]
+    public void TheWheels_TurnWithTheSpeed()
+    {
+        var (field, car) = CarOnStreet(tune: v => v.extraWheelSpeed = 0.5f);
+        using var _ = field;
+        field.Start();
+        field.RunUntil(() => car.isMoving, 3f, "the car drives off");
+        var wheel = car.wheels[0];
+        var before = wheel.LocalRotation;
+        RunGame(field, 0.25f);
+        var after = wheel.LocalRotation;
+        float degrees = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, after)), 0f, 1f)) * 180f / MathF.PI;
+        float expected = 0.25f * 0.5f * car.moveSpeed * 380f;
+        Assert.InRange(degrees, expected * 0.85f, expected * 1.15f);
+    }
+
+    /// <summary>A helicopter coming down from the sky counts as secured once its 1.5 s descent is over, not before.</summary>
+    [Fact]
+    public void AHelicopterFromTheSky_CountsAsSecured_WhenItsDescentEnds()
+    {
+        using var field = new OnePhaseLevel(phase =>
+            OnePhaseLevel.Put(phase, ShippedGame.Make("Vehicle_Helicopter", "Heli"), new Vector3(0f, 7.5f, 0f)));
+        var heli = field.Get<VehicleBehaviour>("Heli");
+        field.Start();
+        field.RunUntil(() => heli.Transform.Position.Y < 7.4f, 3f, "the helicopter comes down");
+        RunGame(field, 1.1f);
+        Assert.False(heli.Hooking!.isSaved);
+        RunGame(field, 0.6f);
+        Assert.True(heli.Hooking.isSaved);
+        Assert.InRange(heli.Transform.Position.Y, 5.3f, 5.7f);
+    }
+
+    /// <summary>Lifting both front wheels overturns the vehicle and its phase ends 1 s + 1.3 s after the tip begins.</summary>
+    [Fact]
+    public void LiftingBothFrontWheels_OverturnsTheVehicle_AndEndsThePhase()
+    {
+        var (field, car) = CarOnStreet(tune: v => v.losesIfGoesOutScreen = false);
+        using var _ = field;
+        field.Start();
+        field.RunUntil(() => car.isMoving, 3f, "the car drives off");
+        car.WheelLifted(0);
+        Assert.False(field.Session.currentPhase!.specialConditionsReached);
+        car.WheelLifted(1);
+        RunGame(field, 0.85f);
+        Assert.True(field.Session.currentPhase!.specialConditionsReached);
+        Assert.False(car.stopped);
+        RunGame(field, 1.0f);
+        Assert.True(car.stopped);
+        Assert.False(field.Session.levelEnded);
+        field.RunUntil(() => field.Session.levelEnded, 2f, "the phase ends");
+        Assert.True(field.Session.levelWon);
+    }
+}
