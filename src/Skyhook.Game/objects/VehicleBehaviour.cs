@@ -455,6 +455,8 @@ public sealed class VehicleBehaviour : Component, IPhaseVehicle
         var partHooking = part.AddComponent<HookingObject>();
         partHooking.isTemplate = false;
         partHooking.objectWeight = HookingObject.WeightPerHook;
+        // The piece keeps the mass it was made with: the mass of a one-hook weight would fling it out of sight.
+        partHooking.overridesRigidbodyMass = true;
         part.LayerName = LayerNames.Pickable;
         if (hooking is not null)
             hooking.isVehicle = false;

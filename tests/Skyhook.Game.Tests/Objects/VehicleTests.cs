@@ -179,4 +179,82 @@ public class VehicleTests
         field.RunUntil(() => field.Session.levelEnded, 2f, "the phase ends");
         Assert.True(field.Session.levelWon);
     }
+
+    /// <summary>
+    /// A car that hooks do not stop keeps driving when hooked; once secured it slows over 1.25 s, then meets the
+    /// phase's condition, and 1.5 s later ends the phase (a second objective, never secured, keeps the count from
+    /// ending it first).
+    /// </summary>
+    [Fact]
+    public void ACarThatHooksDoNotStop_SlowsDownWhenSecured_ThenEndsThePhase()
+    {
+        var (field, car) = CarOnStreet(
+            tune: v => { v.dontStopWithHooks = true; v.losesIfGoesOutScreen = false; v.moveSpeed = 0.5f; },
+            more: (phase, _) => OnePhaseLevel.Put(phase, ShippedGame.Person("Bystander", smart: false), new Vector3(2.4f, 0f, 0f)));
+        using var _ = field;
+        field.Start();
+        field.RunUntil(() => car.isMoving, 3f, "the car drives off");
+        var hooking = car.Hooking!;
+        var hook = new FakeHook(hooking);
+        hooking.CheckImpactEffects();
+        hooking.AddHookSupport(hook);
+        RunGame(field, 0.2f);
+        Assert.True(car.isMoving);
+        Assert.False(car.stopped);
+
+        hooking.SetObjectAsSaved(true);
+        Assert.True(car.stopped);
+        RunGame(field, 1.0f);
+        Assert.True(car.isMoving);
+        Assert.False(field.Session.currentPhase!.specialConditionsReached);
+        RunGame(field, 0.4f);
+        Assert.False(car.isMoving);
+        Assert.True(field.Session.currentPhase!.specialConditionsReached);
+        RunGame(field, 1.2f);
+        Assert.False(field.Session.levelEnded);
+        RunGame(field, 0.5f);
+        Assert.True(field.Session.levelEnded);
+        Assert.True(field.Session.levelWon);
+    }
+
+    /// <summary>
+    /// A helicopter that spins in and falls apart: after its descent its first piece is an objective of its own
+    /// (one hook, on the play plane, let loose), and neither it nor the helicopter counts as a vehicle any more.
+    /// </summary>
+    [Fact]
+    public void AHelicopterThatFallsApart_LeavesAPieceToCatch()
+    {
+        using var field = new OnePhaseLevel(phase =>
+        {
+            var heli = OnePhaseLevel.Put(phase, ShippedGame.Make("Vehicle_Helicopter", "Heli"), new Vector3(0f, 7.5f, 0f));
+            var tail = new GameObject("Tail_Piece");
+            var tailBody = tail.AddComponent<Rigidbody>();
+            tailBody.IsKinematic = true;
+            tailBody.Mass = 100f;
+            tail.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.15f, 0.15f);
+            tail.Transform.LocalPosition = new Vector3(-0.8f, 0.1f, 0.3f);
+            tail.Transform.SetParent(heli.Transform, false);
+            var vehicle = heli.GetComponent<VehicleBehaviour>()!;
+            vehicle.explodeAfterAppearing = true;
+            vehicle.vehicleParts.Add(tail.GetComponent<Rigidbody>()!);
+        });
+        var helicopter = field.Get<VehicleBehaviour>("Heli");
+        var phaseView = field.Session.currentPhase!;
+        field.Start();
+        RunGame(field, 1.4f);
+        Assert.False(helicopter.exploded);
+        RunGame(field, 0.6f);
+        Assert.True(helicopter.exploded);
+        var piece = field.Get<HookingObject>("Tail_Piece");
+        Assert.Equal(HookingObject.WeightPerHook, piece.objectWeight);
+        Assert.False(piece.isTemplate);
+        Assert.False(piece.isVehicle);
+        Assert.False(helicopter.Hooking!.isVehicle);
+        Assert.False(piece.rBody!.IsKinematic);
+        Assert.Equal("Pickable", piece.GameObject.LayerName);
+        Assert.Contains(piece, phaseView.interactiveObjects);
+        Assert.Contains(piece, field.Session.activeIngameObjects);
+        Assert.InRange(piece.Transform.Position.Z, -0.05f, 0.05f);
+        Assert.True(piece.Transform.Position.X < 8f, "flung to x " + piece.Transform.Position.X);
+    }
 }
