@@ -8,9 +8,10 @@ namespace Skyhook.Game.objects;
 /// Water that turns deadly once it has risen to a height: its box collider is off until then, and the electric
 /// sparks play when it turns. What the live water does is its object's tag and other components' business.
 /// </summary>
+/// <remarks>The height counts from the phase's own base, so a phase placed higher floods the same way.</remarks>
 public sealed class WaterKiller : Component
 {
-    /// <summary>World y at which the water turns deadly.</summary>
+    /// <summary>Height at which the water turns deadly, counted from the base of its phase.</summary>
     public float killingHeight;
 
     /// <summary>The sparks played when it turns deadly.</summary>
@@ -20,11 +21,13 @@ public sealed class WaterKiller : Component
     public bool killWaterActivated;
 
     private BoxCollider? _box;
+    private Transform? _phase;
 
     /// <inheritdoc/>
     protected override void Start()
     {
         _box = GetComponent<BoxCollider>();
+        _phase = GetComponentInParent<flow.LevelView>()?.Transform;
         if (_box is not null)
             _box.Enabled = false;
     }
@@ -32,7 +35,8 @@ public sealed class WaterKiller : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (killWaterActivated || Transform.Position.Y < killingHeight)
+        float baseY = _phase?.Position.Y ?? 0f;
+        if (killWaterActivated || Transform.Position.Y - baseY < killingHeight)
             return;
         if (_box is not null)
             _box.Enabled = true;
