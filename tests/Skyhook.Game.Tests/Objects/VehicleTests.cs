@@ -257,4 +257,45 @@ public class VehicleTests
         Assert.InRange(piece.Transform.Position.Z, -0.05f, 0.05f);
         Assert.True(piece.Transform.Position.X < 8f, "flung to x " + piece.Transform.Position.X);
     }
+
+    /// <summary>
+    /// A van that carries its passengers stands still until play starts, and meets its phase's condition only once
+    /// its last passenger has been lifted; a passenger lifted twice counts once.
+    /// </summary>
+    [Fact]
+    public void APassengerVan_WaitsForPlay_AndCountsEachPassengerOnce()
+    {
+        using var field = new OnePhaseLevel(phase =>
+        {
+            var van = OnePhaseLevel.Put(phase, ShippedGame.Make("Vehicle_Van", "Van"), new Vector3(-1.5f, 0f, 0f));
+            van.GetComponent<VehicleBehaviour>()!.trackPassengers = true;
+            van.GetComponent<VehicleBehaviour>()!.losesIfGoesOutScreen = false;
+            foreach (var (name, x) in new[] { ("Driver", 0.3f), ("Rider", -0.3f) })
+            {
+                var person = ShippedGame.Person(name, smart: false);
+                person.GetComponent<Rigidbody>()!.IsKinematic = true;
+                person.Transform.LocalPosition = new Vector3(x, 0.3f, 0f);
+                person.Transform.SetParent(van.Transform, false);
+            }
+        });
+        var van = field.Get<VehicleBehaviour>("Van");
+        Assert.Equal(2, van.nPassengers);
+        float x0 = van.Transform.Position.X;
+        van.StartMovement();
+        field.RunSeconds(0.5f);
+        Assert.Equal(x0, van.Transform.Position.X, 2);
+
+        field.Start();
+        RunGame(field, 0.5f);
+        Assert.True(van.Transform.Position.X > x0 + 0.1f, "the van waits at " + van.Transform.Position.X);
+
+        var phase = field.Session.currentPhase!;
+        var driver = field.Get<characters.CharAnimationRoutine>("Driver");
+        driver.SetAISuspended();
+        driver.SetAISuspended();
+        Assert.False(phase.specialConditionsReached);
+        Assert.Equal(1, van.nPassengers);
+        field.Get<characters.CharAnimationRoutine>("Rider").SetAISuspended();
+        Assert.True(phase.specialConditionsReached);
+    }
 }
