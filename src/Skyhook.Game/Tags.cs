@@ -29,6 +29,9 @@ public static class Tags
     /// <summary>The player's hero.</summary>
     public const string Player = "Player";
 
+    /// <summary>The place something coming in from the back of the scene is heading for.</summary>
+    public const string LevelTargetObjective = "LevelTargetObjective";
+
     /// <summary>The game's tags, as handed to every host.</summary>
-    public static TagTable Table { get; } = new(Floor, DestroysCharacter, SaveAfterReachingFloor, Explosion, Character, Player);
+    public static TagTable Table { get; } = new(Floor, DestroysCharacter, SaveAfterReachingFloor, Explosion, Character, Player, LevelTargetObjective);
 }

@@ -402,6 +402,8 @@ public sealed class AutoPlayer : Component
             p = 500f;
         else if (seen.isPerson)
             p = 200f;
+        else if (seen.target.isVehicle && MathF.Abs(seen.velocity.X) > 0.1f)
+            p = 700f; // a getaway on its way out of the picture cannot wait
         else
             p = 300f;
         // Finish what was started: a thing already held by too few hooks drops them soon.

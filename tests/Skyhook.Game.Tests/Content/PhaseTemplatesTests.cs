@@ -86,7 +86,10 @@ public sealed class PhaseTemplatesTests
                     // Falling things wait kinematic; those that fall in from above wait out of sight.
                     if (!body.IsKinematic)
                         failures.Add(where + ": falls before its turn");
-                    if (person is null && y < ViewTop)
+                    // Vehicles drive or fly in from where they wait, and what they carry rides along.
+                    var hookable = obj.GetComponent<HookingObject>();
+                    bool rides = hookable is { isVehicle: true } || hookable?.attachToAnotherObject is not null;
+                    if (person is null && y < ViewTop && !rides)
                         failures.Add(where + ": waits in sight at y " + y);
                 }
                 if (person is not null && obj.GameObject.Layer != LayerNames.NameToLayer(LayerNames.CharacterObjective))
