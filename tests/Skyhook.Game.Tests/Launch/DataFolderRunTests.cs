@@ -183,14 +183,15 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.True(coinsAtWin > 0);
 
         int before = 0, after = 0;
-        for (int batch = 0; batch < 3 && (before < 2 || after < 3); batch++)
+        for (int batch = 0; batch < 4 && (before < 2 || after < 3); batch++)
         {
             var runs = new List<(string folder, double killAt, Task<string?> killed)>();
             for (int i = 0; i < 12; i++)
             {
                 string folder = Folder("kill-" + batch + "-" + i);
-                // Kill points from just before the win to well after it, the later batches later still.
-                double killAt = win - 0.02 + (0.02 * i) + (0.1 * batch);
+                // Kill points on both sides of the win, spread wider in each batch: a busy machine runs the games
+                // at another pace than the undisturbed one did.
+                double killAt = win + ((i - 5) * 0.03 * (batch + 1));
                 runs.Add((folder, killAt, Task.Run(() => PlayAndKill(folder, killAt))));
             }
             foreach (var (folder, killAt, killed) in runs)
