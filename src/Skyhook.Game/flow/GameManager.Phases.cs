@@ -258,10 +258,13 @@ public sealed partial class GameManager
     }
 
     // A phase whose objects are all secured ends after a delay; only the phase that scheduled this end may be ended
-    // by it.
+    // by it. A phase secured just after the one before it ended waits for the guard against double ends to clear:
+    // nothing else would end it, and the level would stand still.
     private IEnumerator<Wait> EndPhaseLater(LevelView phase, float realSeconds)
     {
         yield return Wait.RealSeconds(realSeconds);
+        while (justFinishedPhase && currentPhase == phase)
+            yield return Wait.NextFrame;
         if (currentPhase == phase && IsPhaseBeingPlayed(phase))
             EndPhase(false);
     }

@@ -213,6 +213,24 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void APhaseSecuredWithinTheGuard_EndsOnceTheGuardClears()
+    {
+        using var flow = Play("B,A,B", gm => gm.endGameCheckDelay = 0.1f, cameraTravels: false);
+        flow.Session.EndPhase(true);
+        var second = flow.Session.currentPhase!;
+        var camera = flow.Session.camBehaviour!.Transform;
+        camera.Position = camera.Position with { X = second.Transform.Position.X };
+        flow.RunUntil(() => second.isLevelReady, 3f, "the second phase is ready");
+        Assert.True(flow.Session.justFinishedPhase, "the second phase was ready after the guard");
+
+        // Every object of the second phase is secured while the guard against double ends is still up.
+        foreach (var obj in second.interactiveObjects)
+            flow.Session.OnObjectSecured(obj);
+
+        flow.RunUntil(() => flow.Session.currentPhaseIndex == 2, 5f, "the secured phase ends");
+    }
+
+    [Fact]
     public void ALaterPhase_GetsReadyOnlyOnceTheCameraIsOverIt_ThenItsFirstObjectEntersPlay()
     {
         using var flow = Play("B,A", cameraTravels: false);
