@@ -21,15 +21,16 @@ public static class HapticFeedback
             return false;
         host.Haptics.Play(pattern);
         if (!host.Device.HasVibration)
-            host.Log.Info("haptic: " + Name(pattern));
+            host.Log.Info(Line(pattern));
         return true;
     }
 
-    private static string Name(HapticPattern pattern) => pattern switch
+    // Whole lines, so a cue on every shot of a held press makes no garbage.
+    private static string Line(HapticPattern pattern) => pattern switch
     {
-        HapticPattern.LightImpact => "light impact",
-        HapticPattern.HeavyImpact => "heavy impact",
-        HapticPattern.Success => "success",
-        _ => "failure",
+        HapticPattern.LightImpact => "haptic: light impact",
+        HapticPattern.HeavyImpact => "haptic: heavy impact",
+        HapticPattern.Success => "haptic: success",
+        _ => "haptic: failure",
     };
 }
