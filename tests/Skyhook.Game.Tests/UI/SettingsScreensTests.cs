@@ -16,14 +16,16 @@ public sealed class SettingsScreensTests
     private static GameSceneRun AtTheStartScreen(bool publisher = true)
     {
         var run = new GameSceneRun(publisher: publisher);
-        run.RunUntil(() => InterfacePlayer.CanPress(run.Host, run.UI.startButton), 5f, "the start screen");
+        run.RunUntil(() => Game.flow.GameManager.get is { levelBuilt: true } && InterfacePlayer.CanPress(run.Host, run.UI.startButton), 5f, "the start screen");
+        run.Host.RunFrames(2);
         return run;
     }
 
     private static void Back(GameSceneRun run)
     {
         run.Input.PressKey(Key.Escape);
-        run.Host.RunFrames(2);
+        run.RunUntil(() => run.Input.Pending == 0, 2f, "the key press");
+        run.Host.RunFrames(1);
     }
 
     [Fact]
@@ -53,7 +55,7 @@ public sealed class SettingsScreensTests
     {
         using var run = AtTheStartScreen();
         var audio = Audio(run);
-        SoundManager.For(run.Host).PlayMusic();
+        // The start screen starts the music.
         Assert.True(audio.IsMusicPlaying);
         var panel = run.UI.settingsPanel!;
 
@@ -92,7 +94,7 @@ public sealed class SettingsScreensTests
     }
 
     [Fact]
-    public void TheBackKeyOnTheStartScreen_OpensTheQuitDialog_WhichHoldsTheClock_AndCancelLetsItGo()
+    public void TheBackKeyOnTheStartScreen_OpensTheQuitDialog_WhichHoldsTheClock_AndAnotherPressCancelsIt()
     {
         using var run = AtTheStartScreen();
         Back(run);
@@ -104,7 +106,7 @@ public sealed class SettingsScreensTests
         Assert.True(PAXMgr.showQuitGame);
         Assert.Equal(0f, run.Host.Clock.TimeScale);
 
-        dialog.Cancel();
+        Back(run);
         Assert.False(dialog.GetState());
         Assert.False(PAXMgr.showQuitGame);
         Assert.Equal(run.Session.normalTimeScale, run.Host.Clock.TimeScale);
@@ -114,8 +116,7 @@ public sealed class SettingsScreensTests
     [Fact]
     public void TheQuitDialogsConfirm_EndsTheApp()
     {
-        using var run = new GameSceneRun(publisher: false);
-        run.RunUntil(() => InterfacePlayer.CanPress(run.Host, run.UI.startButton), 5f, "the start screen");
+        using var run = AtTheStartScreen(publisher: false);
         Back(run);
         var confirm = run.UI.quitDialog!.Transform.Find("Card/Confirm")!.GameObject.GetComponent<Engine.UI.Button>();
         run.RunUntil(() => InterfacePlayer.CanPress(run.Host, confirm), 3f, "the confirm button");
@@ -156,8 +157,7 @@ public sealed class SettingsScreensTests
     [Fact]
     public void TheBackKey_ClosesAPageOfText_ThenTheSettings_ThenOpensTheQuitDialog()
     {
-        using var run = new GameSceneRun(publisher: false);
-        run.RunUntil(() => InterfacePlayer.CanPress(run.Host, run.UI.settingsButton), 5f, "the settings button");
+        using var run = AtTheStartScreen(publisher: false);
         run.UI.OnSettingsPress();
         var panel = run.UI.settingsPanel!;
         panel.OnPrivacySettingsPress();
@@ -177,8 +177,7 @@ public sealed class SettingsScreensTests
     [Fact]
     public void TheBackKey_ClosesTheMap_OnceItsCloseGuardIsOver()
     {
-        using var run = new GameSceneRun(publisher: false);
-        run.RunUntil(() => run.UI.map is not null && InterfacePlayer.CanPress(run.Host, run.UI.startButton), 5f, "the start screen");
+        using var run = AtTheStartScreen(publisher: false);
         run.UI.OpenMap();
         Assert.True(run.UI.mapShown);
         run.UI.CloseMap();
