@@ -53,18 +53,12 @@ public sealed class SettingsPanel : Component
         }
     }
 
-    /// <inheritdoc/>
-    protected override void Awake()
-    {
-        fankuiBtn?.GameObject.SetActive(PAXMgr.channel == PaxChannel.vivo);
-        RefreshTexts();
-    }
-
     /// <summary>Opens the card.</summary>
     public void Show()
     {
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
         GameObject.SetActive(true);
+        fankuiBtn?.GameObject.SetActive(PAXMgr.channel == PaxChannel.vivo);
         RefreshTexts();
         if (Transform.Find("Card")?.GameObject.GetComponent<RectTransform>() is { } card)
             card.TweenScale(1f, 0.25f, Ease.OutBack).From(0.6f);

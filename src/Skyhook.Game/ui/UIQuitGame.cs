@@ -39,12 +39,20 @@ public sealed class UIQuitGame : Component, IQuitDialog
             PAXMgr.quitDialog = null;
     }
 
+    private bool _shotDue;
+
     /// <inheritdoc/>
     protected override void Update()
     {
         // Whatever else set the clock while the dialog opened (an advertisement closing), it stays held.
         if (Time.TimeScale != 0f)
             Time.TimeScale = 0f;
+        // The picture waits for the exit advertisement in front of the dialog to close.
+        if (_shotDue && !PAXMgr.IsShowingAd)
+        {
+            _shotDue = false;
+            ScreenShots.Opened(Host, "quit");
+        }
     }
 
     /// <summary>Shows the dialog and holds the game's clock.</summary>
@@ -54,7 +62,7 @@ public sealed class UIQuitGame : Component, IQuitDialog
         Time.TimeScale = 0f;
         if (Transform.Find("Card")?.GameObject.GetComponent<RectTransform>() is { } card)
             card.TweenScale(1f, 0.22f, Ease.OutBack).From(0.6f);
-        ScreenShots.Opened(Host, "quit");
+        _shotDue = true;
     }
 
     /// <summary>The cancel button: back to the game (still paused when it was paused).</summary>

@@ -37,6 +37,8 @@ public sealed class SettingsScreensTests
         var panel = run.UI.settingsPanel!;
         Assert.True(panel.isShown);
         Assert.Equal(SettingsPanel.OnText, panel.soundText!.Value);
+        // Feedback is a page of one store channel only.
+        Assert.False(panel.fankuiBtn!.GameObject.ActiveSelf);
 
         panel.OnSoundPress();
         panel.OnVibrationPress();
