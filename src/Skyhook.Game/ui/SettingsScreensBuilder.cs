@@ -26,6 +26,11 @@ public static class SettingsScreensBuilder
     public const string FeedbackText =
         "感谢您的反馈！\n如遇到问题或有好的建议，请在应用商店的评论区留言，我们会认真阅读每一条意见。";
 
+    /// <summary>How far the start screen's bottom row moves up to clear the banner.</summary>
+    public const float BannerLift = 30f;
+
+    private static readonly string[] BottomRow = ["VideoReward", "Shop", "SkinShop"];
+
     /// <summary>Builds the buttons and cards that sit under the shop (everything but the quit dialog).</summary>
     public static void BuildScreens(Transform root, UIManager ui)
     {
@@ -55,7 +60,18 @@ public static class SettingsScreensBuilder
     {
         if (ui.landingPanel is not { } landing)
             return;
+        landing.AddComponent<StartView>().uiManager = ui;
         var l = landing.Transform;
+        // The bottom row keeps clear of the banner strip along the screen's bottom edge.
+        foreach (var name in BottomRow)
+        {
+            if (l.Find(name)?.GameObject is { } element)
+            {
+                var lift = element.AddComponent<AutoAdjustByAds>();
+                lift.setCustomDistance = true;
+                lift.customDistance = BannerLift;
+            }
+        }
         var corner = new Vector2(0f, 1f);
         ui.settingsButton = InterfaceStyle.PillButton(l, "Settings", "设置", new Vector2(230f, 110f), new Vector2(150f, -125f), InterfaceStyle.Slate, ui.OnSettingsPress, null, corner);
         var map = InterfaceStyle.PillButton(l, "Map", "地图", new Vector2(230f, 110f), new Vector2(150f, -260f), InterfaceStyle.Orange, ui.OpenMap, null, corner);
