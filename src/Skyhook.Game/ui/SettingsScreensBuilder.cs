@@ -81,6 +81,23 @@ public static class SettingsScreensBuilder
         map.GameObject.SetActive(false);
         ui.mapButton = map;
         ui.mapExclamation = mark.GameObject;
+        foreach (var b in new[] { ui.startButton, ui.settingsButton, map, ui.shopButton, ui.skinShopButton, ui.videoRewardButton })
+            Animate(b);
+    }
+
+    // The button swells under a resting pointer and its face brightens a little.
+    private static void Animate(Button? b)
+    {
+        if (b is null)
+            return;
+        var hover = b.GameObject.AddComponent<ButtonAnimation>();
+        hover.button = b.RectTransform;
+        hover.bg = b.GameObject.GetComponent<Image>();
+        if (hover.bg is { } face)
+        {
+            hover.initialColor = face.Color;
+            hover.finalColor = new ColorF(MathF.Min(1f, face.Color.R * 1.12f), MathF.Min(1f, face.Color.G * 1.12f), MathF.Min(1f, face.Color.B * 1.12f), face.Color.A);
+        }
     }
 
     // Home takes the player back to this level's start screen, where the shop and the settings are.
