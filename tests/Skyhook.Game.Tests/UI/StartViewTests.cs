@@ -31,5 +31,10 @@ public sealed class StartViewTests
         Assert.True(PAXMgr.showBanner);
         Assert.True(run.Publisher.IsBannerShown);
         Assert.Equal(before + SettingsScreensBuilder.BannerLift, video.AnchoredPosition.Y, 3);
+
+        // The strip steps aside for play, where it would take the presses meant for the game.
+        run.StartLevel();
+        run.RunSeconds(0.5f);
+        Assert.False(run.Publisher.IsBannerShown);
     }
 }
