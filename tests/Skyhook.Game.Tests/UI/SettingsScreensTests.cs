@@ -234,4 +234,23 @@ public sealed class SettingsScreensTests
         Assert.True(run.UI.landingPanel!.ActiveSelf);
         Assert.False(run.Session.areWePlaying);
     }
+
+    [Fact]
+    public void TheBackKey_LeavesTheShop_AndOnTheResultsDoesNothing()
+    {
+        using var run = AtTheStartScreen(publisher: false);
+        run.UI.OpenShop(false);
+        Assert.True(run.UI.shop!.isOpen);
+        Back(run);
+        Assert.False(run.UI.shop.isOpen);
+        Assert.False(run.UI.quitDialog!.GetState());
+
+        run.UI.IntoGame();
+        run.RunUntil(() => run.Session.areWePlaying, 5f, "play runs");
+        run.Session.EndGame(false);
+        Back(run);
+        Assert.False(run.Session.pause);
+        Assert.False(run.UI.quitDialog.GetState());
+        Assert.True(run.UI.loseResults!.GameObject.ActiveSelf);
+    }
 }
