@@ -1,7 +1,9 @@
 using KestrelGames;
+using Skyhook.Engine.Platform;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
+using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.flow;
 
@@ -108,7 +110,8 @@ public sealed partial class GameManager
         {
             retryingLevel = false;
             StoreNextLevel();
-            // (The device's haptic notification is played here once the device check exists.)
+            // The cues are crossed on purpose: a win buzzes the failure pattern and a loss the success one.
+            HapticFeedback.Play(Host, HapticPattern.Failure);
             finalScene?.SetActive(true);
             if (!isSpecialLevel && phase is not null)
             {
@@ -125,6 +128,7 @@ public sealed partial class GameManager
                     character.OnGameLost();
             }
             uiManager?.ShowResults(false);
+            HapticFeedback.Play(Host, HapticPattern.Success);
         }
         areWePlaying = false;
         levelWon = win;

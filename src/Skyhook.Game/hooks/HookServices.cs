@@ -1,6 +1,5 @@
 using System.Numerics;
 using KestrelGames;
-using Skyhook.Engine.Audio;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.UI;
@@ -18,9 +17,6 @@ namespace Skyhook.Game.hooks;
 /// <remarks>Kept in one place so that each of these has one way in; every call is safe when the part is missing.</remarks>
 internal static class HookServices
 {
-    /// <summary>The shot's volume until the sound controller gives its web-throw volume.</summary>
-    public const float WebThrowVolume = 0.6f;
-
     /// <summary>A press of the pointer this frame that the interface did not take.</summary>
     public static bool PressedThisFrame(Component c) => c.Host.GetService<InputService>()?.GamePointerDown ?? false;
 
@@ -56,16 +52,11 @@ internal static class HookServices
             timer.Value = text;
     }
 
-    /// <summary>The shot's sound.</summary>
-    public static void PlayWebSound(Component c, string clip) => PlayClip(c, clip, WebThrowVolume);
+    /// <summary>The shot's sound, when sound is on.</summary>
+    public static void PlayWebSound(Component c, string clip) => SoundManager.For(c.Host).PlayWebThrow(clip);
 
-    /// <summary>Plays the clip named <paramref name="clip"/> once; an unknown name plays nothing.</summary>
-    public static void PlayClip(Component c, string clip, float volume)
-    {
-        var audio = c.Host.GetService<AudioService>();
-        if (audio is not null && SoundLibrary.Shared.TryGet(clip, out var sound))
-            audio.PlayOneShot(sound, volume);
-    }
+    /// <summary>Plays the clip named <paramref name="clip"/> once, when sound is on; an unknown name plays nothing.</summary>
+    public static void PlayClip(Component c, string clip, float volume) => SoundManager.For(c.Host).PlaySound(clip, volume);
 
     /// <summary>Tells the parts of a held object that listen (a rear object) that a hook holds it.</summary>
     public static void TellHooked(HookingObject obj) => obj.GetComponent<IHookListener>()?.SetHooked();

@@ -3,10 +3,12 @@ using KestrelGames;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Core.Templates;
 using Skyhook.Engine.Input;
+using Skyhook.Engine.Platform;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Storage;
 using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
+using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.hooks;
 
@@ -186,8 +188,8 @@ public sealed class ShooterManager : Component
     /// <summary>Sets the power-mode time to the full duration.</summary>
     public void AddTurboTime() => Memory.powerModeRemainingTime = powerModeDuration;
 
-    /// <summary>A light haptic tap on devices that have it.</summary>
-    public void Vibrate() => shotEffects?.LightHaptic();
+    /// <summary>A light haptic tap on devices that have it, while the player leaves vibration on.</summary>
+    public void Vibrate() => HapticFeedback.Play(Host, HapticPattern.LightImpact);
 
     /// <summary>Fires one hook from the next origin at the pointer's position.</summary>
     public void ThrowNewHook(bool isContinuous)

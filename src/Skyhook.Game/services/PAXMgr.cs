@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
-using Skyhook.Engine.Input;
 using Skyhook.Engine.Storage;
 using Skyhook.Game.services.Publisher;
 
@@ -187,17 +186,8 @@ public sealed class PAXMgr : Component
         LocalCrashReporter.Start(settings.appId, folder);
     }
 
-    /// <inheritdoc/>
-    protected override void Update()
-    {
-        var input = Host.GetService<InputService>();
-        if (input is null || !input.BackPressed)
-            return;
-        OnBackKey();
-    }
-
     /// <summary>
-    /// The back key: in the game scene it opens the channel's own exit dialog (oppo and vivo, when they have one) or
+    /// The back key on the start screen (the interface decides when): in the game scene it opens the channel's own exit dialog (oppo and vivo, when they have one) or
     /// the game's quit dialog, each with the "exit_game" interstitial. Elsewhere, while the quit dialog is open, or
     /// while the game has no quit dialog yet, it does nothing.
     /// </summary>

@@ -40,6 +40,7 @@ public static class GameInterfaceBuilder
         BuildBackdrop(t, ui);
         BuildWin(t, ui);
         BuildLose(t, ui);
+        SettingsScreensBuilder.BuildScreens(t, ui);
         ui.shop = ShopBuilder.Build(t);
         ui.shop.homeExclamation = ui.shopExclamation;
         ui.freeSkinView = FreeSkinViewBuilder.Build(t, ui);
@@ -54,6 +55,7 @@ public static class GameInterfaceBuilder
         ui.shop.videoParticles = burst;
         if (currency is not null)
             currency.currencyText = counterText;
+        SettingsScreensBuilder.BuildQuitDialog(t, ui);
         return ui;
     }
 

@@ -30,7 +30,7 @@ namespace Skyhook.Game.ui;
 /// <para>Controls of screens this build does not have yet (chests, map, settings, the progress bar) are not
 /// shown.</para>
 /// </remarks>
-public sealed class UIManager : Component, IGameInterface, IIdleHint
+public sealed partial class UIManager : Component, IGameInterface, IIdleHint
 {
     /// <summary>The special-level banner's text.</summary>
     public const string SpecialLevelText = "特殊关卡";
@@ -231,6 +231,7 @@ public sealed class UIManager : Component, IGameInterface, IIdleHint
         pauseButton?.GameObject.SetActive(false);
         pausePanel?.SetActive(false);
         SetUpShopButtons();
+        SetUpScreens();
         InterfaceSound.StartMusic(Host);
         CheckVideoBtn();
         PulseStart();

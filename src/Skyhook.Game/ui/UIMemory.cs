@@ -29,6 +29,9 @@ internal sealed class UIMemory
     /// <summary>The shop's notification sound was played.</summary>
     public bool shopNotificationAlreadyPlayed;
 
+    /// <summary>The map's notification sound was played.</summary>
+    public bool mapNotificationAlreadyPlayed;
+
     /// <summary>The memory of the current host (made on first use), or null without a host.</summary>
     public static UIMemory? Current => GameHost.Current?.GetOrAddService(static () => new UIMemory());
 }

@@ -144,6 +144,9 @@ public sealed class LocalPublisher : Component, IPublisherSdk
         skipButton!.GameObject.SetActive(_rewarded);
         if (closeButton!.RectTransform.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } closeLabel)
             closeLabel.Value = _rewarded ? "领取奖励" : "关闭";
+        // A watched video's button claims the reward: it shows a coin, never the cross of a plain close.
+        if (closeButton.RectTransform.Transform.Find("Icon")?.GameObject.GetComponent<Image>() is { } closeIcon)
+            closeIcon.Texture = _rewarded ? InterfaceIcons.Coin : InterfaceIcons.Close;
         closeButton!.GameObject.SetActive(false);
         _countdownPill!.SetActive(true);
         _progress!.SetValueWithoutNotify(0f);
