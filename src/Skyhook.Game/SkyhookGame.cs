@@ -78,7 +78,7 @@ public static class SkyhookGame
         {
             using var headless = new HeadlessHost(logger, options.Seed);
             headless.AddService(resultWriter);
-            RenderingSetup.InstallHeadless(headless);
+            RenderingSetup.InstallUnwatched(headless);
             Install(headless, options);
             signals.Attach(headless);
             headless.Scenes.LoadScene(LoadingScene);
