@@ -24,7 +24,7 @@ internal sealed unsafe class DesktopWindow : IHostSystem
     private bool _presented;
     private bool _closed;
 
-    public DesktopWindow(DesktopHost host, int width, int height, string title)
+    public DesktopWindow(DesktopHost host, int width, int height, string title, bool multisampled)
     {
         _host = host;
         if (OperatingSystem.IsLinux()
@@ -37,7 +37,7 @@ internal sealed unsafe class DesktopWindow : IHostSystem
             throw new InvalidOperationException("a window is already open: raylib has one window per process");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&ForwardLibraryMessage);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
