@@ -10,7 +10,7 @@ namespace Skyhook.Benchmarks.Game;
 /// timed from outside as a whole process, side by side in one run: the runtime's start with nothing to do (the
 /// program's <c>--help</c>, the floor any start pays), the first headless level line, the 22 rows of the level table
 /// played headless by the built-in player and, when a display is there (a desktop or <c>xvfb-run</c>), the first
-/// window frame and a window run of two levels. Each run prints what its lines tell: game seconds per wall second
+/// window frame and the first level played in the window. Each run prints what its lines tell: game seconds per wall second
 /// for the whole process and for play alone (from the first level line to the last), and the window's frame-time
 /// percentiles of <c>--stats</c>.
 /// </summary>
@@ -25,7 +25,7 @@ public class ProgramRunBenchmarks
 
     /// <summary>The runtime and the program starting and leaving at once.</summary>
     [Benchmark(Baseline = true)]
-    public void EmptyStart() => Run(["--help"], "--help", false);
+    public void EmptyStart() => Run(["--help"], null, false);
 
     /// <summary>Start to the first level line of a headless autoplay run (the process is then stopped).</summary>
     [Benchmark]
@@ -50,13 +50,13 @@ public class ProgramRunBenchmarks
         File.Delete(shot);
     }
 
-    /// <summary>Two levels played in the window by the built-in player (skipped without a display); prints the frame times.</summary>
+    /// <summary>The first level played in the window by the built-in player (skipped without a display); prints the frame times.</summary>
     [Benchmark]
-    public void WindowTwoLevels()
+    public void WindowFirstLevel()
     {
         if (!HasDisplay())
             return;
-        var lines = Run(["--autoplay", "--levels", "2", "--seed", "1", "--stats"], null, true);
+        var lines = Run(["--autoplay", "--levels", "1", "--seed", "1", "--stats"], null, true);
         foreach (var (_, line) in lines)
         {
             if (line.StartsWith("stats: update", StringComparison.Ordinal) || line.StartsWith("stats: physics", StringComparison.Ordinal)
