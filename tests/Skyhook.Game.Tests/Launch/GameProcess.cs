@@ -58,14 +58,26 @@ public sealed class GameProcess : IDisposable
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed.TotalSeconds < timeout)
         {
-            foreach (var (seconds, line) in _lines)
-            {
-                if (line.Contains(text, StringComparison.Ordinal))
-                    return seconds;
-            }
+            if (Arrival(text) is { } seconds)
+                return seconds;
             if (_process.HasExited && deadline.Elapsed.TotalSeconds > 0.5)
-                return null;
+            {
+                // A quick run can end before its last lines were read: waiting for the exit also waits for both
+                // readers to reach the end of their streams.
+                _process.WaitForExit();
+                return Arrival(text);
+            }
             Thread.Sleep(2);
+        }
+        return null;
+    }
+
+    private double? Arrival(string text)
+    {
+        foreach (var (seconds, line) in _lines)
+        {
+            if (line.Contains(text, StringComparison.Ordinal))
+                return seconds;
         }
         return null;
     }
