@@ -38,9 +38,7 @@ public sealed class DesktopHost : GameHost
         Multisampling multisampling = Multisampling.Auto)
         : base(log, seed)
     {
-        Multisampled = multisampling == Multisampling.On
-                       || (multisampling == Multisampling.Auto && !SoftwareDisplay.Detect());
-        _window = new DesktopWindow(this, width, height, title, Multisampled);
+        _window = new DesktopWindow(this, width, height, title, multisampling);
         AddService(_window);
         AddService(_window.Screen);
     }
@@ -49,7 +47,7 @@ public sealed class DesktopHost : GameHost
     public override bool HasWindow => true;
 
     /// <summary>True when the window was opened with multisampling (smoothed edges).</summary>
-    public bool Multisampled { get; }
+    public bool Multisampled => _window.Multisampled;
 
     /// <summary>The game field and its place in the window.</summary>
     public Screen Screen => _window.Screen;

@@ -11,7 +11,14 @@ internal static partial class SoftwareDisplay
 {
     private const string X11 = "libX11.so.6";
 
-    public static bool Detect()
+    // Asked once per process, by the window that holds the one-window guard, so no two threads talk to the display
+    // through Xlib at once; the answer does not change while the process runs.
+    private static readonly Lazy<bool> Answer = new(Detect, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>True when the display draws in software.</summary>
+    public static bool IsSoftware => Answer.Value;
+
+    private static bool Detect()
     {
         string? always = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
         if (always is "1" or "true")
