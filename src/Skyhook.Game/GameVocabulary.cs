@@ -1,3 +1,4 @@
+using Skyhook.Engine.Audio;
 using Skyhook.Engine.Hosting;
 using Skyhook.Game.flow;
 using Skyhook.Game.presentation;
@@ -20,5 +21,6 @@ public static class GameVocabulary
         host.Tags = Tags.Table;
         host.AddService(LayerCollisions.Create());
         host.AddService(SoundLibrary.Shared);
+        host.GetService<AudioService>()?.Prepare(SoundLibrary.Shared.Clips);
     }
 }

@@ -78,7 +78,7 @@ public static class SkyhookGame
         {
             using var headless = new HeadlessHost(logger, options.Seed);
             headless.AddService(resultWriter);
-            RenderingSetup.InstallHeadless(headless);
+            RenderingSetup.InstallUnwatched(headless);
             Install(headless, options);
             signals.Attach(headless);
             headless.Scenes.LoadScene(LoadingScene);
@@ -95,7 +95,7 @@ public static class SkyhookGame
         DesktopHost desktop;
         try
         {
-            desktop = new DesktopHost(logger, options.Seed);
+            desktop = new DesktopHost(logger, options.Seed, multisampling: MultisamplingSetting());
         }
         catch (InvalidOperationException e)
         {
@@ -131,6 +131,19 @@ public static class SkyhookGame
         }
         return logger.ErrorCount == 0 ? 0 : 1;
     }
+
+    /// <summary>Environment variable that turns the window's edge smoothing on or off ("on", "off"; otherwise automatic).</summary>
+    public const string MultisamplingVariable = "SKYHOOK_MULTISAMPLING";
+
+    // Smoothing is on where a graphics card draws; where the processor draws (a virtual display) it would halve the
+    // frame rate, so it is off there unless asked for.
+    private static Multisampling MultisamplingSetting() =>
+        Environment.GetEnvironmentVariable(MultisamplingVariable)?.Trim().ToLowerInvariant() switch
+        {
+            "on" or "1" => Multisampling.On,
+            "off" or "0" => Multisampling.Off,
+            _ => Multisampling.Auto,
+        };
 
     /// <summary>Registers the game's services and scenes on <paramref name="host"/> (drawing is installed by the caller).</summary>
     /// <param name="host">The host to equip.</param>

@@ -83,6 +83,14 @@ public abstract class AudioService : IHostSystem
             SetMusicVolume(MusicVolume * _masterVolume);
     }
 
+    /// <summary>
+    /// Told at start-up which clips the game may play. Audio that is heard makes those still to be made off the main
+    /// thread, so neither the start nor a first play waits for them; silent audio leaves them unmade.
+    /// </summary>
+    public virtual void Prepare(IReadOnlyCollection<AudioClip> clips)
+    {
+    }
+
     /// <summary>Plays an effect at its final volume.</summary>
     protected abstract void PlayEffect(AudioClip clip, float volume, float pitch);
 

@@ -35,6 +35,27 @@ internal sealed unsafe class RaylibAudio : AudioService, IHostSystem
     /// <summary>Clips that have voices loaded.</summary>
     public int LoadedClips => _voices.Count;
 
+    public override void Prepare(IReadOnlyCollection<AudioClip> clips)
+    {
+        if (!IsAudible)
+            return;
+        var pending = new List<AudioClip>(clips.Count);
+        foreach (var clip in clips)
+        {
+            if (!clip.IsMade)
+                pending.Add(clip);
+        }
+        if (pending.Count == 0)
+            return;
+        var maker = new Thread(() => MakeAll(pending))
+        {
+            IsBackground = true,
+            Name = "sound synthesis",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        maker.Start();
+    }
+
     protected override void PlayEffect(AudioClip clip, float volume, float pitch)
     {
         if (!IsAudible || clip.Samples.Length == 0)
@@ -118,6 +139,22 @@ internal sealed unsafe class RaylibAudio : AudioService, IHostSystem
         _voices.Clear();
         if (_ready)
             Raylib.CloseAudioDevice();
+    }
+
+    private static void MakeAll(List<AudioClip> clips)
+    {
+        foreach (var clip in clips)
+        {
+            try
+            {
+                _ = clip.Samples;
+            }
+            catch (Exception)
+            {
+                // The log belongs to the main thread: a recipe that fails here fails again when its clip is first
+                // played, and is logged there like any other error.
+            }
+        }
     }
 
     private static Voices Load(AudioClip clip)

@@ -27,17 +27,27 @@ public sealed class DesktopHost : GameHost
     private readonly DesktopWindow _window;
 
     /// <summary>Opens the window.</summary>
+    /// <param name="log">The log (standard error when none is given).</param>
+    /// <param name="seed">Seeds every random choice.</param>
+    /// <param name="width">The window's width.</param>
+    /// <param name="height">The window's height.</param>
+    /// <param name="title">The window's title.</param>
+    /// <param name="multisampling">Whether edges are smoothed; by default not where the display draws in software.</param>
     /// <exception cref="InvalidOperationException">There is no display, or a window is already open.</exception>
-    public DesktopHost(Logger? log = null, int seed = 0, int width = DefaultWidth, int height = DefaultHeight, string title = "Skyhook")
+    public DesktopHost(Logger? log = null, int seed = 0, int width = DefaultWidth, int height = DefaultHeight, string title = "Skyhook",
+        Multisampling multisampling = Multisampling.Auto)
         : base(log, seed)
     {
-        _window = new DesktopWindow(this, width, height, title);
+        _window = new DesktopWindow(this, width, height, title, multisampling);
         AddService(_window);
         AddService(_window.Screen);
     }
 
     /// <inheritdoc/>
     public override bool HasWindow => true;
+
+    /// <summary>True when the window was opened with multisampling (smoothed edges).</summary>
+    public bool Multisampled => _window.Multisampled;
 
     /// <summary>The game field and its place in the window.</summary>
     public Screen Screen => _window.Screen;

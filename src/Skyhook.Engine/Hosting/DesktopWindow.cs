@@ -24,7 +24,7 @@ internal sealed unsafe class DesktopWindow : IHostSystem
     private bool _presented;
     private bool _closed;
 
-    public DesktopWindow(DesktopHost host, int width, int height, string title)
+    public DesktopWindow(DesktopHost host, int width, int height, string title, Multisampling multisampling)
     {
         _host = host;
         if (OperatingSystem.IsLinux()
@@ -35,9 +35,11 @@ internal sealed unsafe class DesktopWindow : IHostSystem
         }
         if (Interlocked.Exchange(ref _open, 1) == 1)
             throw new InvalidOperationException("a window is already open: raylib has one window per process");
+        Multisampled = multisampling == Multisampling.On
+                       || (multisampling == Multisampling.Auto && !SoftwareDisplay.IsSoftware);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&ForwardLibraryMessage);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(Multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -54,6 +56,9 @@ internal sealed unsafe class DesktopWindow : IHostSystem
     }
 
     public Screen Screen { get; }
+
+    /// <summary>True when the window was opened with multisampling.</summary>
+    public bool Multisampled { get; }
 
     /// <summary>True once the window was closed (or the host shut down).</summary>
     public bool IsClosed => _closed;

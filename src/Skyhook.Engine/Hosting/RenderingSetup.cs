@@ -59,8 +59,17 @@ public static class RenderingSetup
     public static void InstallHeadless(GameHost host, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight) =>
         InstallHeadless(host, width, height, new NullRenderBackend());
 
+    /// <summary>
+    /// The headless services for a run nobody watches (the program's <c>--headless</c>): as
+    /// <see cref="InstallHeadless(GameHost, int, int)"/>, but frames are not even culled or counted, so the whole of a
+    /// frame's time goes to play. The interface still lays itself out wherever it is read (presses, the built-in
+    /// player's look at the buttons).
+    /// </summary>
+    public static void InstallUnwatched(GameHost host) =>
+        InstallHeadless(host, Screen.DefaultWidth, Screen.DefaultHeight, new NullRenderBackend(), draws: false);
+
     /// <summary>The headless services with a backend of the caller's (tests record what is drawn).</summary>
-    internal static void InstallHeadless(GameHost host, int width, int height, IRenderBackend backend)
+    internal static void InstallHeadless(GameHost host, int width, int height, IRenderBackend backend, bool draws = true)
     {
         var screen = host.GetService<Screen>() ?? new Screen(width, height);
         host.AddService(screen);
@@ -72,7 +81,7 @@ public static class RenderingSetup
         var audio = new NullAudio(host);
         host.AddService<AudioService>(audio);
         host.AddService(audio);
-        var render = new RenderSystem(host, backend, screen);
+        var render = new RenderSystem(host, backend, screen, draws);
         render.AddOverlay(ui);
         host.AddService(render);
     }

@@ -19,13 +19,20 @@ public sealed class RenderSystem : IHostSystem
     private readonly List<(string Path, Action<bool>? Done)> _screenshots = new();
     private readonly List<(string Path, Action<bool>? Done)> _taking = new();
 
-    internal RenderSystem(GameHost host, IRenderBackend backend, Screen screen)
+    internal RenderSystem(GameHost host, IRenderBackend backend, Screen screen, bool draws = true)
     {
         _host = host;
         Backend = backend;
         Screen = screen;
+        Draws = draws;
         _context = new RenderContext(backend);
     }
+
+    /// <summary>
+    /// False for a host whose frames nobody sees (a headless run of the program): then a frame is neither culled nor
+    /// drawn, and only screenshot requests are answered (with nothing saved).
+    /// </summary>
+    public bool Draws { get; }
 
     /// <summary>The field drawn into.</summary>
     public Screen Screen { get; }
@@ -64,7 +71,13 @@ public sealed class RenderSystem : IHostSystem
         _overlays.Sort(static (a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
     }
 
-    void IHostSystem.Render() => Draw();
+    void IHostSystem.Render()
+    {
+        if (Draws)
+            Draw();
+        else
+            FinishScreenshots(true);
+    }
 
     void IHostSystem.Shutdown() => Backend.Dispose();
 

@@ -4,8 +4,9 @@ using static Skyhook.Engine.Audio.Synth;
 namespace Skyhook.Game.presentation;
 
 /// <summary>
-/// Every clip the game plays, synthesised in code at start-up (a fraction of a second) and shared by all hosts of
-/// the process: clips never change.
+/// Every clip the game plays, synthesised in code and shared by all hosts of the process: clips never change. A clip
+/// is made when it is first needed (a window makes them all on a background thread at start-up; a headless run, which
+/// hears nothing, never makes them).
 /// </summary>
 /// <remarks>
 /// The names are those of <see cref="SoundNames"/>. A host-wide service (<c>host.GetService&lt;SoundLibrary&gt;()</c>);
@@ -19,36 +20,36 @@ public sealed class SoundLibrary
 
     private SoundLibrary()
     {
-        Add(SoundNames.CoinPick, CoinPick());
-        Add(SoundNames.WebThrow, WebThrow(1f, 1));
-        Add(SoundNames.WebThrow2, WebThrow(1.25f, 2));
-        Add(SoundNames.WebThrow3, WebThrow(0.8f, 3));
-        Add(SoundNames.ButtonPress, ButtonPress());
-        Add(SoundNames.ButtonClick, ButtonClick());
-        Add(SoundNames.CharacterScream, Scream());
-        Add(SoundNames.CharacterHappy, Happy(0));
-        Add(SoundNames.CharacterHappy2, Happy(4));
-        Add(SoundNames.CharacterBad, Bad(false));
-        Add(SoundNames.CharacterBad2, Bad(true));
-        Add(SoundNames.PhaseCompleted, PhaseCompleted());
-        Add(SoundNames.LevelCompleted, LevelCompleted());
-        Add(SoundNames.LevelFailed, LevelFailed());
-        Add(SoundNames.ErrorSelection, ErrorSelection());
-        Add(SoundNames.PrizeUnlocked, PrizeUnlocked());
-        Add(SoundNames.CurrencyRise, CurrencyRise());
-        Add(SoundNames.DeathCharacter, DeathCharacter());
-        Add(SoundNames.DeathBadCharacter, DeathBadCharacter());
-        Add(SoundNames.BombFalling, BombFalling());
-        Add(SoundNames.Shoot, Shoot());
-        Add(SoundNames.GroundTouch, GroundTouch());
-        Add(SoundNames.Bomb, Fuse());
-        Add(SoundNames.Explosion, Explosion());
-        Add(SoundNames.Rope, Rope());
-        Add(SoundNames.Cocoon, Cocoon());
-        Add(SoundNames.Candy, Candy());
-        Add(SoundNames.Notification, Notification());
-        Add(SoundNames.Pop, Pop());
-        Add(SoundNames.Music, MusicLoop());
+        Add(SoundNames.CoinPick, CoinPick);
+        Add(SoundNames.WebThrow, static () => WebThrow(1f, 1));
+        Add(SoundNames.WebThrow2, static () => WebThrow(1.25f, 2));
+        Add(SoundNames.WebThrow3, static () => WebThrow(0.8f, 3));
+        Add(SoundNames.ButtonPress, ButtonPress);
+        Add(SoundNames.ButtonClick, ButtonClick);
+        Add(SoundNames.CharacterScream, Scream);
+        Add(SoundNames.CharacterHappy, static () => Happy(0));
+        Add(SoundNames.CharacterHappy2, static () => Happy(4));
+        Add(SoundNames.CharacterBad, static () => Bad(false));
+        Add(SoundNames.CharacterBad2, static () => Bad(true));
+        Add(SoundNames.PhaseCompleted, PhaseCompleted);
+        Add(SoundNames.LevelCompleted, LevelCompleted);
+        Add(SoundNames.LevelFailed, LevelFailed);
+        Add(SoundNames.ErrorSelection, ErrorSelection);
+        Add(SoundNames.PrizeUnlocked, PrizeUnlocked);
+        Add(SoundNames.CurrencyRise, CurrencyRise);
+        Add(SoundNames.DeathCharacter, DeathCharacter);
+        Add(SoundNames.DeathBadCharacter, DeathBadCharacter);
+        Add(SoundNames.BombFalling, BombFalling);
+        Add(SoundNames.Shoot, Shoot);
+        Add(SoundNames.GroundTouch, GroundTouch);
+        Add(SoundNames.Bomb, Fuse);
+        Add(SoundNames.Explosion, Explosion);
+        Add(SoundNames.Rope, Rope);
+        Add(SoundNames.Cocoon, Cocoon);
+        Add(SoundNames.Candy, Candy);
+        Add(SoundNames.Notification, Notification);
+        Add(SoundNames.Pop, Pop);
+        Add(SoundNames.Music, MusicLoop);
     }
 
     /// <summary>The process's library, made on first use.</summary>
@@ -56,6 +57,9 @@ public sealed class SoundLibrary
 
     /// <summary>The names of every clip.</summary>
     public IReadOnlyCollection<string> Names => _clips.Keys;
+
+    /// <summary>Every clip (made or still to be made).</summary>
+    public IReadOnlyCollection<AudioClip> Clips => _clips.Values;
 
     /// <summary>The looping music.</summary>
     public AudioClip Music => _clips[SoundNames.Music];
@@ -68,7 +72,7 @@ public sealed class SoundLibrary
     /// <summary>The clip named <paramref name="name"/>, false when there is none.</summary>
     public bool TryGet(string name, out AudioClip clip) => _clips.TryGetValue(name, out clip!);
 
-    private void Add(string name, float[] samples) => _clips[name] = new AudioClip(name, samples);
+    private void Add(string name, Func<float[]> recipe) => _clips[name] = new AudioClip(name, recipe);
 
     private static float[] CoinPick()
     {

@@ -62,24 +62,26 @@ public sealed class GameProcess : IDisposable
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed.TotalSeconds < timeout)
         {
-            foreach (var (seconds, line) in _lines)
-            {
-                if (line.Contains(text, StringComparison.Ordinal))
-                    return seconds;
-            }
+            if (Arrival(text) is { } seconds)
+                return seconds;
             if (_process.HasExited)
             {
-                // The reader threads may still hold the last lines of a game that has ended: the wait without a
-                // time-out returns once they have all arrived.
+                // A quick run can end before its last lines were read: waiting for the exit also waits for both
+                // readers to reach the end of their streams.
                 _process.WaitForExit();
-                foreach (var (seconds, line) in _lines)
-                {
-                    if (line.Contains(text, StringComparison.Ordinal))
-                        return seconds;
-                }
-                return null;
+                return Arrival(text);
             }
             Thread.Sleep(2);
+        }
+        return null;
+    }
+
+    private double? Arrival(string text)
+    {
+        foreach (var (seconds, line) in _lines)
+        {
+            if (line.Contains(text, StringComparison.Ordinal))
+                return seconds;
         }
         return null;
     }

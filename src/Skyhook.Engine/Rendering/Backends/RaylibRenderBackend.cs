@@ -43,6 +43,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private State _state;
     private bool _disposed;
 
+    // The per-mesh uniforms last handed to the shader this world pass: most meshes in a row share them (lit, no
+    // glow), and each change costs the driver a state check, heavy on software GL.
+    private bool _meshUniformsKnown;
+    private Vector4 _glow;
+    private float _unlit;
+
     public RaylibRenderBackend(RaylibFontAtlas font, Action? presented = null)
     {
         _font = font;
@@ -106,6 +112,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.EnableDepthTest();
         _inWorld = true;
         _state = default;
+        _meshUniformsKnown = false;
         Apply(new State(true, true, MaterialMode.Lit));
 
         var light = Vector3.Normalize(RaylibSpace.ToRaylib(settings.LightDirection));
@@ -130,10 +137,16 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         var color = material.Color;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } tex ? GetTexture(tex) : DefaultTexture();
-        var glow = material.Mode == MaterialMode.Lit ? material.LightTint : ColorF.Clear;
-        SetVec4(_locGlow, new Vector4(glow.R, glow.G, glow.B, glow.A));
-        if (_locUnlit >= 0)
-            Raylib.SetShaderValue(_shader, _locUnlit, material.Mode == MaterialMode.Lit ? 0f : 1f, ShaderUniformDataType.Float);
+        var tint = material.Mode == MaterialMode.Lit ? material.LightTint : ColorF.Clear;
+        var glow = new Vector4(tint.R, tint.G, tint.B, tint.A);
+        float unlit = material.Mode == MaterialMode.Lit ? 0f : 1f;
+        if (!_meshUniformsKnown || glow != _glow)
+            SetVec4(_locGlow, glow);
+        if (_locUnlit >= 0 && (!_meshUniformsKnown || unlit != _unlit))
+            Raylib.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
+        _glow = glow;
+        _unlit = unlit;
+        _meshUniformsKnown = true;
         Raylib.DrawMesh(gpu.Mesh, _material, RaylibSpace.Model(world));
     }
 
