@@ -348,10 +348,15 @@ public sealed class AutoPlayer : Component
                 return false;
             return obj.characterAnimController is not { isBadGuy: true };
         }
-        if (obj.savedByFloor || obj.rBody is not { IsKinematic: false })
+        // The tutorial's frozen thing is still to be hooked, as a player would.
+        if (obj.savedByFloor || (obj.rBody is not { IsKinematic: false } && !HeldByTutorial(obj)))
             return false;
         return obj.supportedWeight < obj.objectWeight;
     }
+
+    private static bool HeldByTutorial(HookingObject obj) =>
+        obj.rBody is not null && GameManager.get?.tutorialManager is TutorialManager { showingTutorial: true } tutorial
+        && tutorial.stoppedRb == obj.rBody;
 
     /// <summary>True when a falling thing is coming down on a person we must keep alive.</summary>
     private bool AboveSomebody(in SeenObject item, List<HookingObject> all)

@@ -67,6 +67,7 @@ public static class GameSceneBuilder
         session.uiManager = ui;
         session.finalScene = finalScene.GameObject;
         session.restartButton = ui.pausePanel;
+        session.tutorialManager = ui.GetComponentInChildren<TutorialManager>(true);
         var library = host.GetService<TemplateLibrary>();
         if (library is null)
         {

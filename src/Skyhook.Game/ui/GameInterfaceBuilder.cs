@@ -35,6 +35,7 @@ public static class GameInterfaceBuilder
         var t = root.Transform;
 
         BuildOverlay(t, ui);
+        TutorialOverlayBuilder.Build(t);
         BuildLanding(t, ui);
         BuildPauseCard(t, ui);
         BuildBackdrop(t, ui);
