@@ -41,10 +41,21 @@ public sealed class DataFolderRunTests : IDisposable
         return result;
     }
 
-    /// <summary>Plays level 1 on <paramref name="folder"/> and kills the game <paramref name="killAt"/> s after its database is installed.</summary>
-    private static bool PlayAndKill(string folder, double killAt)
+    /// <summary>
+    /// A level list whose first level banks coins while it is played (the shipped first level is the lesson, whose
+    /// crates stay in view), so that a win stored without them would show.
+    /// </summary>
+    private string CoinBankingLevels()
     {
-        using var game = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", folder);
+        string path = Path.Combine(_root, "levels.json");
+        File.WriteAllText(path, """{"bundleVersion": 1, "levels": [{"composition": "1B,c1,2A", "completionReward": 50}, {"composition": "2A,2B", "completionReward": 60}]}""");
+        return path;
+    }
+
+    /// <summary>Plays level 1 of <paramref name="levels"/> on <paramref name="folder"/> and kills the game <paramref name="killAt"/> s after its database is installed.</summary>
+    private static bool PlayAndKill(string folder, double killAt, string levels)
+    {
+        using var game = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", folder, "--levels-file", levels);
         double? installed = game.WaitForLine("Game database installed", 30);
         if (installed is null)
             return false;
@@ -169,9 +180,10 @@ public sealed class DataFolderRunTests : IDisposable
     {
         // An undisturbed run tells when the win is stored, counted from the database's install, and with what coins.
         string reference = Folder("reference");
+        string levels = CoinBankingLevels();
         double win;
         int coinsAtWin;
-        using (var game = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", reference))
+        using (var game = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", reference, "--levels-file", levels))
         {
             Assert.Equal(0, game.WaitForExit(60));
             double installed = game.WaitForLine("Game database installed", 1)!.Value;
@@ -190,7 +202,7 @@ public sealed class DataFolderRunTests : IDisposable
                 string folder = Folder("kill-" + batch + "-" + i);
                 // Kill points from just before the win to well after it, the later batches later still.
                 double killAt = win - 0.02 + (0.02 * i) + (0.1 * batch);
-                runs.Add((folder, killAt, Task.Run(() => PlayAndKill(folder, killAt))));
+                runs.Add((folder, killAt, Task.Run(() => PlayAndKill(folder, killAt, levels))));
             }
             foreach (var (folder, killAt, killed) in runs)
             {
