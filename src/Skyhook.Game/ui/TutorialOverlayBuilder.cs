@@ -48,8 +48,8 @@ public static class TutorialOverlayBuilder
         tutorial.pointer = pointer;
         tutorial.fingers =
         [
-            Finger(pointer.Transform, "TapFinger", 0.9f, 46f),
-            Finger(pointer.Transform, "QuickTapFinger", 0.22f, 28f),
+            Finger(pointer.Transform, "TapFinger", 0),
+            Finger(pointer.Transform, "QuickTapFinger", TutorialFinger.QuickTaps),
         ];
 
         var line = InterfaceStyle.Label(fade.Transform, "Line", string.Empty, 64f, new Vector2(960f, 200f), new Vector2(0f, -520f));
@@ -66,13 +66,12 @@ public static class TutorialOverlayBuilder
         sheet.RaycastTarget = false;
     }
 
-    private static TutorialFinger Finger(Transform parent, string name, float pressSeconds, float travel)
+    private static TutorialFinger Finger(Transform parent, string name, int kind)
     {
         var picture = InterfaceStyle.Picture(parent, name, TutorialPictures.Finger, new Vector2(230f, 230f));
         picture.RaycastTarget = false;
         var finger = picture.GameObject.AddComponent<TutorialFinger>();
-        finger.pressSeconds = pressSeconds;
-        finger.travel = travel;
+        finger.Tutorial = kind;
         picture.GameObject.SetActive(false);
         return finger;
     }

@@ -159,6 +159,7 @@ public class TutorialTests
         Assert.True(tutorial.showingTutorial);
         Assert.Equal(TutorialManager.CriminalText, tutorial.tutoText!.Value);
         Assert.True(tutorial.fingers[TutorialManager.CriminalFinger].GameObject.ActiveSelf);
+        Assert.Equal(TutorialFinger.QuickTaps, tutorial.fingers[TutorialManager.CriminalFinger].Tutorial);
         Assert.False(tutorial.fingers[0].GameObject.ActiveSelf);
         Assert.Equal(TutorialManager.CriminalMaskScale, tutorial.mask!.Scale.X, 4);
         Assert.Same(body, tutorial.stoppedRb);
