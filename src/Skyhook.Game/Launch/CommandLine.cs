@@ -20,6 +20,7 @@ public static class CommandLine
           --shots DIR               save a PNG each time a screen or panel opens
           --phase NAME              build only that phase template
           --dev                     developer keys and the hidden developer panel
+          --levels-file FILE        a level bundle (JSON: bundleVersion, levels) replaces the level table
           --stats                   frame-time percentiles and bytes allocated per frame at exit
           --help                    this text
         """;
@@ -66,6 +67,7 @@ public static class CommandLine
                 case "--screenshot":
                 case "--shots":
                 case "--phase":
+                case "--levels-file":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v))
@@ -78,6 +80,7 @@ public static class CommandLine
                         "--data-dir" => o with { DataDir = v },
                         "--screenshot" => o with { ScreenshotPath = v },
                         "--shots" => o with { ShotsDir = v },
+                        "--levels-file" => o with { LevelsFile = v },
                         _ => o with { Phase = v },
                     };
                     break;

@@ -42,6 +42,9 @@ public sealed record LaunchOptions
     /// <summary>Developer keys and the hidden developer panel.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>A level bundle (JSON) to put in place of the level table at start, or null.</summary>
+    public string? LevelsFile { get; init; }
+
     /// <summary>Print frame-time percentiles and allocation per frame at exit.</summary>
     public bool Stats { get; init; }
 

@@ -356,10 +356,15 @@ public sealed class AutoPlayer : Component
             return !obj.IsRetracted && obj.IsDescending;
         if (obj.isBomb && obj.savedByFloor && !obj.HasExploded)
             return obj.supportedWeight < obj.objectWeight;
-        if (obj.savedByFloor || obj.rBody is not { IsKinematic: false })
+        // The tutorial's frozen thing is still to be hooked, as a player would.
+        if (obj.savedByFloor || (obj.rBody is not { IsKinematic: false } && !HeldByTutorial(obj)))
             return false;
         return obj.supportedWeight < obj.objectWeight;
     }
+
+    private static bool HeldByTutorial(HookingObject obj) =>
+        obj.rBody is not null && GameManager.get?.tutorialManager is TutorialManager { showingTutorial: true } tutorial
+        && tutorial.stoppedRb == obj.rBody;
 
     /// <summary>True when a falling thing is coming down on a person we must keep alive.</summary>
     private bool AboveSomebody(in SeenObject item, List<HookingObject> all)

@@ -71,6 +71,10 @@ public static class GameSceneBuilder
         session.uiManager = ui;
         session.finalScene = finalScene.GameObject;
         session.restartButton = ui.pausePanel;
+        session.tutorialManager = ui.GetComponentInChildren<TutorialManager>(true);
+        // The developer panel exists only in developer mode: players cannot skip levels or unlock skins with it.
+        if (host.GetService<Launch.LaunchOptions>()?.Dev == true && ui.interfaceRoot is { } root)
+            DevPanelBuilder.Build(root.Transform);
         var library = host.GetService<TemplateLibrary>();
         if (library is null)
         {

@@ -35,6 +35,7 @@ public static class GameInterfaceBuilder
         var t = root.Transform;
 
         BuildOverlay(t, ui);
+        TutorialOverlayBuilder.Build(t);
         BuildLanding(t, ui);
         BuildPauseCard(t, ui);
         BuildBackdrop(t, ui);
@@ -134,6 +135,7 @@ public static class GameInterfaceBuilder
         badge.ShadowOffset = new Vector2(0f, -8f);
         badge.ShadowColor = new ColorF(0f, 0f, 0.15f, 0.35f);
         ui.landingLevelText = InterfaceStyle.Label(badge.RectTransform.Transform, "Text", "第 1 关", 74f, new Vector2(420f, 120f));
+        LevelsBarBuilder.Build(l, new Vector2(0f, 120f));
 
         var halo = UIBuilder.CreateImage(l, "StartHalo", new ColorF(0.55f, 1f, 0.6f, 0.35f), new Vector2(600f, 210f), new Vector2(0f, -420f));
         halo.CornerRadius = 105f;

@@ -21,6 +21,7 @@ public static class LoadingSceneBuilder
         var host = scene.Host;
         PAXMgr.Install(host);
         LoaderHelper.Install(host);
+        ServicesManager.Install(host);
 
         var canvas = UIBuilder.CreateCanvas(scene, "Loading");
         var root = canvas.RectTransform.Transform;

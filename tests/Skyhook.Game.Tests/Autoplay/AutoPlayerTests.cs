@@ -86,7 +86,7 @@ public sealed class AutoPlayerTests
     [Fact]
     public void WithoutWebs_TheTapsAloneSaveNobody()
     {
-        // The first row ends with a person to lift: without a shooter in the scene, taps can do nothing for them.
+        // The first row ends with a person to lift: without a shooter in the scene, taps can do nothing for anyone.
         using var run = new ProgramRun(Run(1, 1) with { MaxLevelSeconds = 40f }, startAtRow: 1, withShooter: false);
         var recorder = new GameObject("Recorder").AddComponent<TapRecorder>();
         run.Host.Scenes.DontDestroyOnLoad(recorder.GameObject);
@@ -98,7 +98,13 @@ public sealed class AutoPlayerTests
         Assert.True(run.Player!.shots > 0);
         // Every press on the play field is one of the player's taps (the others went to the interface).
         Assert.Equal(run.Player.shots, recorder.Presses.Count);
-        GameManager.get!.currentPhase!.GameObject.GetComponentsInChildren(people, includeInactive: true);
+        // The level stalls in its first phase, the lesson, whose crate waits for a web; its people come later.
+        var found = new List<CharacterBehaviour>();
+        foreach (var phase in GameManager.get!.currentLevelComposition)
+        {
+            phase.GameObject.GetComponentsInChildren(found, includeInactive: true);
+            people.AddRange(found);
+        }
         Assert.NotEmpty(people);
         Assert.All(people, p => Assert.False(p.hasBeenSaved));
     }

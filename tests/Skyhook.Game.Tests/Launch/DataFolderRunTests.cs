@@ -41,11 +41,21 @@ public sealed class DataFolderRunTests : IDisposable
         return result;
     }
 
-    /// <summary>Plays level 1 on <paramref name="folder"/> and kills the game <paramref name="killAt"/> s after its database is installed.</summary>
-    /// <summary>Plays level 1 in a child process and kills it <paramref name="killAt"/> seconds after its database was installed; null when it was, else what the game said before it went.</summary>
-    private static string? PlayAndKill(string folder, double killAt)
+    /// <summary>
+    /// A level list whose first level banks coins while it is played (the shipped first level is the lesson, whose
+    /// crates stay in view), so that a win stored without them would show.
+    /// </summary>
+    private string CoinBankingLevels()
     {
-        using var game = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", folder);
+        string path = Path.Combine(_root, "levels.json");
+        File.WriteAllText(path, """{"bundleVersion": 1, "levels": [{"composition": "1B,c1,2A", "completionReward": 50}, {"composition": "2A,2B", "completionReward": 60}]}""");
+        return path;
+    }
+
+    /// <summary>Plays level 1 of <paramref name="levels"/> in a child process and kills it <paramref name="killAt"/> seconds after its database was installed; null when it was, else what the game said before it went.</summary>
+    private static string? PlayAndKill(string folder, double killAt, string levels)
+    {
+        using var game = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", folder, "--levels-file", levels);
         double? installed = game.WaitForLine("Game database installed", 60);
         if (installed is null)
             return "exited " + (game.HasExited ? game.ExitCode.ToString(CultureInfo.InvariantCulture) : "not") + ":\n" + string.Join("\n", game.Lines);
@@ -170,9 +180,10 @@ public sealed class DataFolderRunTests : IDisposable
     {
         // An undisturbed run tells when the win is stored, counted from the database's install, and with what coins.
         string reference = Folder("reference");
+        string levels = CoinBankingLevels();
         double win;
         int coinsAtWin;
-        using (var game = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", reference))
+        using (var game = GameProcess.Start("--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", reference, "--levels-file", levels))
         {
             Assert.Equal(0, game.WaitForExit(60));
             double installed = game.WaitForLine("Game database installed", 1)!.Value;
@@ -192,7 +203,7 @@ public sealed class DataFolderRunTests : IDisposable
                 // Kill points on both sides of the win, spread wider in each batch: a busy machine runs the games
                 // at another pace than the undisturbed one did.
                 double killAt = win + ((i - 5) * 0.03 * (batch + 1));
-                runs.Add((folder, killAt, Task.Run(() => PlayAndKill(folder, killAt))));
+                runs.Add((folder, killAt, Task.Run(() => PlayAndKill(folder, killAt, levels))));
             }
             foreach (var (folder, killAt, killed) in runs)
             {
