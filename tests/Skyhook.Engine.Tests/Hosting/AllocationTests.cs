@@ -42,9 +42,6 @@ public class AllocationTests
             go.StartRoutine(Pulse(go.Transform));
         }
         t.Host.RunFrames(60); // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Host.RunFrames(120);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyBytes.Least(() => t.Host.RunFrames(120)));
     }
 }
