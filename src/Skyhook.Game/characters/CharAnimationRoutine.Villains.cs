@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.flow;
@@ -284,7 +283,8 @@ public sealed partial class CharAnimationRoutine
             DropGun();
     }
 
-    // The gun leaves the hand for the phase's surroundings and tumbles down under physics of its own.
+    // The gun leaves the hand for the phase's surroundings and tumbles down under physics of its own, just in front
+    // of the gunman so that it does not start inside the gunman's body.
     private void DropGun()
     {
         if (Body is not { weapons.Count: > 0 } body || body.weapons[0] is not { } gun)
@@ -293,15 +293,17 @@ public sealed partial class CharAnimationRoutine
         gun.Transform.SetParent(parent, true);
         if (parent is null && Scene is { } scene && gun.Scene is null)
             scene.Add(gun);
-        var size = gun.GetComponent<Renderer>() is { } r ? r.Bounds.Size : new Vector3(0.2f, 0.08f, 0.05f);
-        var scale = gun.Transform.LossyScale;
+        var p = gun.Transform.Position;
+        gun.Transform.Position = new Vector3(p.X, p.Y, Transform.Position.Z - 0.4f);
         var box = gun.GetComponent<BoxCollider>() ?? gun.AddComponent<BoxCollider>();
-        box.Size = new Vector3(MathF.Max(0.02f, size.X / MathF.Max(1e-3f, scale.X)), MathF.Max(0.02f, size.Y / MathF.Max(1e-3f, scale.Y)), MathF.Max(0.02f, size.Z / MathF.Max(1e-3f, scale.Z)));
+        box.Size = new Vector3(0.05f, 0.08f, 0.18f);
+        box.Center = new Vector3(0f, 0f, 0.04f);
         var gunBody = gun.GetComponent<Rigidbody>() ?? gun.AddComponent<Rigidbody>();
-        gunBody.Mass = 0.1f;
+        gunBody.Mass = 0.5f;
         gunBody.IsKinematic = false;
+        // A spin of a few turns a second: the thrown-away gun reads as tumbling, not as a projectile.
         var random = Host.Random;
-        gunBody.AddTorque(new Vector3(random.Range(-200f, 200f), random.Range(-200f, 200f), random.Range(-200f, 200f)), ForceMode.Force);
+        gunBody.AngularVelocity = new Vector3(random.Range(-12f, 12f), random.Range(-12f, 12f), random.Range(-12f, 12f));
         disarmed = true;
     }
 

@@ -6,8 +6,8 @@ using Skyhook.Game.objects;
 namespace Skyhook.Game.characters;
 
 /// <summary>
-/// What a villain carries: a holder in its left hand for the loot it grabs and, for a gunman, a pistol in its right
-/// hand (its first weapon) with the sight that shows where it aims.
+/// What a villain carries: a holder for the loot it grabs (held out at its side) and, for a gunman, a pistol in its
+/// right hand (its first weapon) with the sight that shows where it aims.
 /// </summary>
 /// <remarks>Put it after the figure on the villain, so the figure's hands exist when the gear is handed out.</remarks>
 public sealed class VillainGear : Component
@@ -18,19 +18,34 @@ public sealed class VillainGear : Component
     /// <summary>The pistol, once handed out.</summary>
     public GameObject? Gun { get; private set; }
 
+    private CharAnimationRoutine? _routine;
+    private Transform? _holder;
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        // The loot is carried at hand height on the camera's side, ahead of the robber whichever way it runs, so
+        // the player always sees what is being stolen.
+        if (_holder is null || _holder.ChildCount == 0)
+            return;
+        float heading = _routine is { direction: MoveDirection.Left } ? -1f : 1f;
+        _holder.Position = Transform.Position + new Vector3(0.26f * heading, 0.22f, -0.22f);
+        _holder.Rotation = Quaternion.Identity;
+    }
+
     /// <inheritdoc/>
     protected override void Awake()
     {
         if (GetComponent<CharacterBehaviour>() is not { } body)
             return;
         var figure = GetComponent<CharacterFigure>();
-        var leftHand = Elbow(figure, "Arm_L");
+        _routine = GetComponent<CharAnimationRoutine>();
         if (body.handItemPlaceHolder is null)
         {
             var holder = new GameObject("HandItem");
-            holder.Transform.LocalPosition = new Vector3(0f, -0.13f, 0.02f);
-            holder.Transform.SetParent(leftHand ?? Transform, false);
+            holder.Transform.SetParent(Transform, false);
             body.handItemPlaceHolder = holder.Transform;
+            _holder = holder.Transform;
         }
         if (!carriesGun || body.weapons.Count > 0)
             return;

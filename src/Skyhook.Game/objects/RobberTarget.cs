@@ -42,11 +42,13 @@ public sealed class RobberTarget : Component
 
     private Tween _move;
     private Tween _turn;
+    private float _restZ;
 
     /// <inheritdoc/>
     protected override void Awake()
     {
         firstParent = Transform.Parent;
+        _restZ = Transform.Position.Z;
         rBody = GetComponent<Rigidbody>();
         boxCollider = GetComponent<BoxCollider>();
         if (!isInVictimsHands)
@@ -77,6 +79,10 @@ public sealed class RobberTarget : Component
         KillMoves();
         isAlreadyRobbed = false;
         Transform.SetParent(firstParent ?? OwnPhase(), true);
+        // It falls in the plane it lay in, not wherever the robber's hand swung it.
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, p.Y, _restZ);
+        Transform.Rotation = Quaternion.Identity;
         if (rBody is not null)
             rBody.IsKinematic = false;
         if (boxCollider is not null)
