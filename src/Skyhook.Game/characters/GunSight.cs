@@ -28,8 +28,8 @@ public sealed class GunSight : Component
         lineObject.Transform.SetParent(Transform, false);
         _line = lineObject.AddComponent<LineRenderer>();
         _line.UseWorldSpace = true;
-        _line.StartWidth = 0.025f;
-        _line.EndWidth = 0.012f;
+        _line.StartWidth = 0.035f;
+        _line.EndWidth = 0.02f;
         _line.StartColor = red;
         _line.EndColor = new ColorF(1f, 0.2f, 0.15f, 0.7f);
         var ringMaterial = new Material("Sight", MaterialMode.Unlit) { Color = red };

@@ -29,7 +29,7 @@ public sealed class VillainGear : Component
         if (_holder is null || _holder.ChildCount == 0)
             return;
         float heading = _routine is { direction: MoveDirection.Left } ? -1f : 1f;
-        _holder.Position = Transform.Position + new Vector3(0.26f * heading, 0.22f, -0.22f);
+        _holder.Position = Transform.Position + new Vector3(0.26f * heading, 0.3f, -0.22f);
         _holder.Rotation = Quaternion.Identity;
     }
 
