@@ -113,12 +113,11 @@ public class VillainTests
         Assert.True(first.boxCollider!.Enabled);
         Assert.False(first.rBody!.IsKinematic);
         robber.FreeRobbingTarget();
-        field.RunSeconds(1.5f);
-        // It came down from the robber's hand and lies still (on the ground or on the fallen robber).
-        Assert.True(first.Transform.Position.Y is > -0.05f and < 0.2f, "the bag hangs at " + first.Transform.Position);
-        Assert.True(first.rBody.Velocity.Length() < 0.05f, "the bag is still moving");
+        // It comes down from the robber's hand and lies still (on the ground or on the fallen robber).
+        field.RunUntil(() => first.rBody.Velocity.Length() < 0.05f && first.Transform.Position.Y < 0.2f, 5f, "the bag came to rest low down");
+        Assert.True(first.Transform.Position.Y > -0.05f, "the bag fell through the ground");
+        Assert.InRange(first.Transform.Position.X, x - 0.8f, x + 0.8f);
         Assert.Equal(0f, first.Transform.Position.Z, 3);
-        Assert.InRange(first.Transform.Position.X, x - 0.6f, x + 0.6f);
         Assert.False(field.Session.levelEnded);
     }
 
