@@ -16,8 +16,11 @@ public sealed class ObjectsIndicator : Component
     /// <summary>Game seconds a marker shows.</summary>
     public const float ShowSeconds = 0.75f;
 
-    /// <summary>How far below the top edge the marker sits.</summary>
-    public const float BelowTopEdge = 0.35f;
+    /// <summary>
+    /// How far below the top edge the marker sits: clear of the interface's top bar (level number, coins), which
+    /// covers the top strip of the play field.
+    /// </summary>
+    public const float BelowTopEdge = 1.35f;
 
     /// <summary>Game seconds between two flashes of a marker.</summary>
     public const float FlashSeconds = 0.125f;
@@ -73,11 +76,11 @@ public sealed class ObjectsIndicator : Component
         var white = new Material("MarkerWhite", MaterialMode.Unlit) { Color = new ColorF(1f, 1f, 1f) };
         var look = new GameObject("Look");
         look.Transform.SetParent(root.Transform, false);
-        var sign = Primitives.CreateChild(look.Transform, PrimitiveType.Cone, red.Color, new Vector3(0f, 0f, 0f), new Vector3(0.42f, 0.4f, 0.06f), "Sign");
+        var sign = Primitives.CreateChild(look.Transform, PrimitiveType.Cone, red.Color, new Vector3(0f, 0f, 0f), new Vector3(0.5f, 0.46f, 0.06f), "Sign");
         sign.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         Use(sign, red);
-        Use(Primitives.CreateChild(look.Transform, PrimitiveType.Box, white.Color, new Vector3(0f, 0.07f, -0.06f), new Vector3(0.05f, 0.14f, 0.02f), "Bar"), white);
-        Use(Primitives.CreateChild(look.Transform, PrimitiveType.Sphere, white.Color, new Vector3(0f, -0.06f, -0.06f), new Vector3(0.055f, 0.055f, 0.02f), "Dot"), white);
+        Use(Primitives.CreateChild(look.Transform, PrimitiveType.Box, white.Color, new Vector3(0f, 0.08f, -0.06f), new Vector3(0.06f, 0.16f, 0.02f), "Bar"), white);
+        Use(Primitives.CreateChild(look.Transform, PrimitiveType.Sphere, white.Color, new Vector3(0f, -0.07f, -0.06f), new Vector3(0.065f, 0.065f, 0.02f), "Dot"), white);
         return root;
     }
 

@@ -25,7 +25,7 @@ public class ObjectsIndicatorTests
         float x = fromConnector ? cam.ScreenToWorldPoint(new Vector3(cam.PixelWidth * 0.5f, 0f, depth)).X : 1.4f;
         Assert.Equal(x, marker.Position.X, 2);
         Assert.Equal(top - ObjectsIndicator.BelowTopEdge, marker.Position.Y, 2);
-        Assert.InRange(cam.WorldToScreenPoint(marker.Position).Y, cam.PixelHeight * 0.8f, cam.PixelHeight);
+        Assert.InRange(cam.WorldToScreenPoint(marker.Position).Y, cam.PixelHeight * 0.75f, cam.PixelHeight * 0.92f);
 
         // It flashes: its look goes out and back while it shows.
         var look = marker.GetChild(0).GameObject;
