@@ -349,7 +349,8 @@ public sealed class AutoPlayer : Component
         {
             if (person.exploded || !person.isPickable || person.hasBeenSaved)
                 return false;
-            return obj.characterAnimController is not { isBadGuy: true };
+            // A bad guy is worth a web only while it is up to something: running at people, off with loot, aiming.
+            return obj.characterAnimController is not { isBadGuy: true } villain || IsThreat(villain);
         }
         // The boss comes down on a rail and a bomb on the ground still goes off: both are worth webs where they are.
         if (obj.isSuperBoss)
@@ -395,11 +396,17 @@ public sealed class AutoPlayer : Component
         return false;
     }
 
+    /// <summary>A bad guy that will cost the level unless it is caught.</summary>
+    private static bool IsThreat(characters.CharAnimationRoutine villain) =>
+        villain.isHaunting || villain.robberAlreadyRobbed || villain.IsAiming || (villain.displaceAndShoot && !villain.disarmed && villain.target is not null);
+
     private static float Priority(in SeenObject seen)
     {
         float soon = float.IsFinite(seen.timeToGround) ? MathF.Min(seen.timeToGround, 5f) : 5f;
         float p;
-        if (seen.dangerous)
+        if (seen.target.characterAnimController is { isBadGuy: true })
+            p = 1200f;
+        else if (seen.dangerous)
             p = 1000f;
         else if (seen.isPerson && seen.falling)
             p = 800f;
@@ -448,7 +455,7 @@ public sealed class AutoPlayer : Component
             ref var seen = ref _seen[i];
             if (i == focus || !Open(i, now))
                 continue;
-            if (seen.isPerson && !seen.falling && !calm)
+            if (seen.isPerson && !seen.falling && !calm && seen.target.characterAnimController is not { isBadGuy: true })
                 continue;
             // Not worth a hook: it lands harmlessly before a hook could hold it.
             if (seen.falling && !seen.dangerous && !seen.isPerson && seen.timeToGround < 0.35f)

@@ -20,8 +20,8 @@ namespace Skyhook.Game.characters;
 /// (<see cref="isFlying"/>) and haunting are independent of them. This class holds the state loop and the actions
 /// that change the flags; what the character feels around it is worked out by its <see cref="Surroundings"/>, and
 /// the moves the scene scripts (a scripted action, the sprint off screen) are made by its <see cref="ScriptedMoves"/>.
-/// The haunting, robbing, aiming and tutorial behaviours of villains, the emotion bubbles and the screams plug into
-/// the partial methods at the end.
+/// The haunting, robbing, aiming and tutorial behaviours of villains and the emotion bubbles are in the
+/// villains' part of this class; the screams and the vehicle seat plug into the partial methods at the end.
 /// </remarks>
 public sealed partial class CharAnimationRoutine : Component
 {
@@ -221,7 +221,7 @@ public sealed partial class CharAnimationRoutine : Component
     public bool robberAlreadyRobbed;
 
     /// <summary>What a robber grabbed.</summary>
-    public Component? robbedObject;
+    public RobberTarget? robbedObject;
 
     /// <summary>The running aiming routine of a gunman.</summary>
     public RoutineHandle aimingWeaponRoutine;
@@ -536,6 +536,9 @@ public sealed partial class CharAnimationRoutine : Component
         if (selfLevel is not null && Transform.Parent != selfLevel.Transform)
             Transform.SetParent(selfLevel.Transform, true);
         StopAimingOnSuspend();
+        // A robber caught by a hook lets go of its loot.
+        if (robberAlreadyRobbed)
+            FreeRobbingTarget();
         SetSuspendedAnimator();
         if (rotationTween.IsActive)
             rotationTween.Kill();

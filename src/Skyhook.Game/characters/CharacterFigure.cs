@@ -30,6 +30,8 @@ public sealed class CharacterFigure : Component
     private readonly Material _shoes = new("Shoes");
     private readonly Material _headwear = new("Headwear");
     private readonly Material _eyes = new("Eyes") { Color = new ColorF(0.08f, 0.08f, 0.1f) };
+    private readonly Material _maskBand = new("EyeMask") { Color = new ColorF(0.03f, 0.03f, 0.03f) };
+    private readonly Material _maskEyes = new("EyeHoles", MaterialMode.Unlit) { Color = new ColorF(0.95f, 0.95f, 0.95f) };
     private readonly float[] _values = new float[FigureMotion.ChannelCount];
     private readonly List<Renderer> _renderers = new();
 
@@ -280,6 +282,12 @@ public sealed class CharacterFigure : Component
                 break;
             case Headwear.Bandana:
                 Part(_accessories, PrimitiveType.Cylinder, _headwear, new Vector3(0f, 0.135f, 0f), new Vector3(0.18f, 0.018f, 0.18f), "Bandana");
+                break;
+            case Headwear.Mask:
+                Part(_accessories, PrimitiveType.Sphere, _headwear, new Vector3(0f, 0.14f, -0.008f), new Vector3(0.185f, 0.13f, 0.185f), "Beanie");
+                Part(_accessories, PrimitiveType.Box, _maskBand, new Vector3(0f, 0.112f, 0.062f), new Vector3(0.17f, 0.045f, 0.05f), "EyeMask");
+                Part(_accessories, PrimitiveType.Sphere, _maskEyes, new Vector3(-0.032f, 0.112f, 0.088f), new Vector3(0.028f, 0.022f, 0.01f), "EyeHole_L");
+                Part(_accessories, PrimitiveType.Sphere, _maskEyes, new Vector3(0.032f, 0.112f, 0.088f), new Vector3(0.028f, 0.022f, 0.01f), "EyeHole_R");
                 break;
         }
     }

@@ -21,9 +21,10 @@ public static class CharacterLooks
     /// <summary>Robbers and gunmen.</summary>
     public static readonly IReadOnlyList<CharacterLook> Villains =
     [
-        new("Robber", 0xE0AC69, 0x111111, 0x222222, 0x1B1B1B, 0x111111, Hairstyle.Short, Headwear.Bandana, 0x1B1B1B),
+        new("Robber", 0xE0AC69, 0x111111, 0x2E2E2E, 0x1B1B1B, 0x111111, Hairstyle.Short, Headwear.Mask, 0x262626),
         new("Thug", 0xC68642, 0x2B2B2B, 0x8E1B1B, 0x2B2B2B, 0x111111, Hairstyle.Bald, Headwear.Cap, 0x111111, 1.2f),
         new("Bandit", 0xF1C27D, 0x4A2F1B, 0x5D4037, 0x3E2723, 0x1B1B1B, Hairstyle.Short, Headwear.WideHat, 0x3E2723),
+        new("Gunman", 0xC68642, 0x111111, 0x4B1C1C, 0x1B1B1B, 0x0D0D0D, Hairstyle.Short, Headwear.Mask, 0x7A1010),
     ];
 
     /// <summary>One look per hero skin, named like the skin.</summary>

@@ -20,4 +20,7 @@ public enum Headwear
 
     /// <summary>A cloth band round the head.</summary>
     Bandana,
+
+    /// <summary>A black eye mask under a knitted cap: a robber at a glance.</summary>
+    Mask,
 }
