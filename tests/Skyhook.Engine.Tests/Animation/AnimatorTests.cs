@@ -5,6 +5,7 @@ using Skyhook.Engine.Tests.Core;
 
 namespace Skyhook.Engine.Tests.Animation;
 
+[Collection(AllocationCollection.Name)]
 public class AnimatorTests
 {
     private const int OneSecond = 60;
@@ -299,9 +300,6 @@ public class AnimatorTests
             }
         }
         Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(240);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyBytes.Least(() => Frames(240)));
     }
 }

@@ -7,6 +7,7 @@ using Skyhook.Game.objects;
 
 namespace Skyhook.Game.Tests.Objects;
 
+[Collection(AllocationCollection.Name)]
 public class BombTests
 {
     private static readonly TemplateLibrary Library = Shipped();
