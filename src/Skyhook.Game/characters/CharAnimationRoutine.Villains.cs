@@ -317,5 +317,7 @@ public sealed partial class CharAnimationRoutine
 
     partial void ShowHappyBubble() => EmojiBubbleController.Of(Scene)?.SetEmojiOnCharacter(Transform, EmojiBubbleController.Emotion.Happy);
 
+    partial void PlayScream() => SoundManager.For(Host).PlayCharacterScream();
+
     partial void ShowScaredBubble() => EmojiBubbleController.Of(Scene)?.SetEmojiOnCharacter(Transform, EmojiBubbleController.Emotion.Scared);
 }
