@@ -104,6 +104,8 @@ public sealed class ChestSystem : Component
         ArgumentNullException.ThrowIfNull(chest);
         if (chest.isOpen || Opener() is not { } opener)
             return false;
+        // Coins still held in memory go to the file first: a skin's transaction writes the coins row as it stands.
+        CurrencyManager.get?.SaveEarnedCoins();
         if (opener.Open() is not { } reward)
         {
             chest.Shake(false);
