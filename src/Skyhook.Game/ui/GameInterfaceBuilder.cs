@@ -45,6 +45,7 @@ public static class GameInterfaceBuilder
         ui.shop = ShopBuilder.Build(t);
         ui.shop.homeExclamation = ui.shopExclamation;
         ui.freeSkinView = FreeSkinViewBuilder.Build(t, ui);
+        chests.ChestPanelBuilder.Build(t);
         var counterText = BuildCounter(t, ui);
         var burstRect = UIBuilder.CreateStretched(t, "CoinBurst");
         var burst = burstRect.GameObject.AddComponent<CoinBurst>();

@@ -1,0 +1,88 @@
+using KestrelGames;
+using Skyhook.Engine.UI;
+using Skyhook.Game.chests;
+using Skyhook.Game.services;
+using Skyhook.Game.Tests.UI;
+
+namespace Skyhook.Game.Tests.Chests;
+
+/// <summary>The chest panel of the start screen in the game scene, played by taps.</summary>
+public sealed class ChestPanelTests
+{
+    private static GameSceneRun Run(int realLevel)
+    {
+        var levels = Enumerable.Range(0, 8).Select(_ => new Level { composition = "A", isNightLevel = "0", completionReward = 10 }).ToList();
+        var run = new GameSceneRun(levels);
+        run.Prefs.SetInt(PreferenceKeys.RealLevel, realLevel);
+        run.Prefs.SetInt(PreferenceKeys.CurrentLevel, realLevel);
+        run.Prefs.SetInt(PreferenceKeys.CurrentFakeLevel, realLevel);
+        int loads = run.Loads;
+        run.Session.RestartGame();
+        run.WaitForReload(loads);
+        run.Host.RunFrames(3);
+        return run;
+    }
+
+    private static ChestSystem Chests(GameSceneRun run) => run.Host.Scenes.FindSingleton<ChestSystem>() ?? throw new InvalidOperationException("no chest panel");
+
+    private static Button MoreKeys(ChestSystem chests) => chests.chestScreen!.Transform.Find("Card/MoreKeys")!.GameObject.GetComponent<Button>()!;
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void TheDoor_ShowsWithTheShopButtons_OnTheStartScreenOnly(int realLevel, bool shown)
+    {
+        using var run = Run(realLevel);
+        var chests = Chests(run);
+        Assert.Equal(shown, chests.openButton!.GameObject.ActiveInHierarchy);
+        if (!shown)
+            return;
+        run.Tap(() => chests.openButton, "the chest door");
+        Assert.True(chests.isOpen);
+        Assert.Equal(9, chests.chests.Count);
+        Assert.False(chests.openButton.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ThreeKeysOpenThreeChests_PaidOnFile_AndAChestWithoutAKeyStaysShut()
+    {
+        using var run = Run(2);
+        var chests = Chests(run);
+        run.Tap(() => chests.openButton, "the chest door");
+        int coins = run.StoredCoins;
+
+        for (int i = 0; i < 3; i++)
+            run.Tap(() => chests.chests[i].button, "chest " + i);
+        run.Tap(() => chests.chests[3].button, "a chest with no key left");
+        run.Host.RunFrames(2);
+
+        Assert.Equal(0, run.Prefs.GetInt(PreferenceKeys.CurrentKeys, -1));
+        Assert.Equal(3, chests.opened);
+        Assert.False(chests.chests[3].isOpen);
+        Assert.Equal("0", chests.currentKeysText!.Value);
+        int paid = 0;
+        for (int i = 0; i < 3; i++)
+            paid += int.Parse(chests.chests[i].coinsAmountText!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        // Chest coins are a gift of the start screen: on file at once, not counted as this level's earnings.
+        Assert.Equal(coins + paid, run.StoredCoins);
+        Assert.Equal(0, run.Currency.earnedCoinsThisLevel);
+    }
+
+    [Theory]
+    [InlineData(true, 6)]
+    [InlineData(false, 3)]
+    public void TheKeysVideo_PaysItsKeysOnce_WhenWatched_AndNothingWhenSkipped(bool watched, int keys)
+    {
+        using var run = Run(2);
+        var chests = Chests(run);
+        run.Publisher.SetReady(PaxVideoStr.home_mfzs, true);
+        run.Tap(() => chests.openButton, "the chest door");
+
+        run.Tap(() => MoreKeys(chests), "the keys video");
+        run.Tap(() => watched ? run.Publisher.closeButton : run.Publisher.skipButton, watched ? "close the watched video" : "skip the video");
+        run.RunSeconds(1f);
+
+        Assert.Equal(keys, run.Prefs.GetInt(PreferenceKeys.CurrentKeys, PreferenceKeys.CurrentKeysDefault));
+        Assert.Equal(keys.ToString(System.Globalization.CultureInfo.InvariantCulture), chests.currentKeysText!.Value);
+    }
+}
