@@ -32,6 +32,9 @@ public sealed class HoleController : Component
     /// <summary>Seconds between the holes being called and the first burst.</summary>
     public float holeApparitionDelay = 1.5f;
 
+    /// <summary>The holes are called as soon as their phase is in play (any phase of the level, not only the first).</summary>
+    public bool appearWhenPhasePlays = true;
+
     /// <summary>The phase waits for the patches instead of the count of secured objects.</summary>
     public bool forceHolesToBeSaved = true;
 
@@ -126,6 +129,9 @@ public sealed class HoleController : Component
             leaks[i].SetActive(false);
         }
         _phase = GetComponentInParent<LevelView>();
+        // The phase must not end on its count of secured objects before the holes have even burst.
+        if (forceHolesToBeSaved && _phase is not null)
+            _phase.targetReachingObjective = true;
     }
 
     /// <summary>Opens the holes, each after its delay; the phase then waits for the patches.</summary>
@@ -220,11 +226,12 @@ public sealed class HoleController : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (!endGameIfHoleOutView || isEndgame || !_appeared)
-            return;
-        // A hole left behind in another phase is no longer the player's business.
         var session = GameManager.get;
-        if (_phase is not null && session is not null && session.currentPhase != _phase)
+        // A hole left behind in another phase is no longer the player's business, and one not yet in play neither.
+        bool current = session is { areWePlaying: true } && (_phase is null || session.currentPhase == _phase);
+        if (!_appeared && appearWhenPhasePlays && current)
+            MakeHolesAppear();
+        if (!endGameIfHoleOutView || isEndgame || !_appeared || !current)
             return;
         _periodCounter += Time.DeltaTime;
         if (_periodCounter < checkingPeriod)
