@@ -8,6 +8,7 @@ using Skyhook.Engine.Rendering;
 using Skyhook.Engine.UI;
 using Skyhook.Game.flow;
 using Skyhook.Game.hooks;
+using Skyhook.Game.mechanisms;
 using Skyhook.Game.Launch;
 using Skyhook.Game.objects;
 
@@ -56,6 +57,7 @@ public sealed class AutoPlayer : Component
     private static readonly int FloorMask = LayerNames.GetMask("Floor");
 
     private readonly List<HookingObject> _found = new(Capacity);
+    private readonly List<PatchController> _patches = new(8);
     private readonly SeenObject[] _seen = new SeenObject[Capacity];
     private readonly Track[] _tracks = new Track[Capacity];
     private readonly int[] _order = new int[Capacity];
@@ -235,7 +237,12 @@ public sealed class AutoPlayer : Component
             return;
         int count = RankTargets(now);
         if (count == 0)
+        {
+            // Nothing to catch: an open patch over a leaking hole is what is left to web up.
+            if (OpenPatch(phase, camera, out var patchPoint))
+                Tap(input, patchPoint, now, null, 0f);
             return;
+        }
         // The most pressing thing first; when the next web would come from the wrong side for it, any other thing
         // the web does reach takes this shot (and the one after comes from the other side), else one web goes to
         // waste into open sky.
@@ -627,6 +634,30 @@ public sealed class AutoPlayer : Component
         t.inFlight++;
         // Give the hook its flight and a moment more to show whether it stuck.
         t.inFlightUntil = now + (flight / MathF.Max(0.05f, Time.TimeScale)) + 0.15;
+    }
+
+    /// <summary>The screen point of the first shown, unfinished patch of the phase that a tap can reach.</summary>
+    private bool OpenPatch(LevelView phase, Camera camera, out Vector2 point)
+    {
+        _patches.Clear();
+        phase.GameObject.GetComponentsInChildren(_patches);
+        float width = camera.PixelWidth;
+        float height = camera.PixelHeight;
+        for (int i = 0; i < _patches.Count; i++)
+        {
+            var patch = _patches[i];
+            if (patch.IsComplete || patch.patcherCollider is not { } patcher)
+                continue;
+            var screen = camera.WorldToScreenPoint(patcher.Transform.Position);
+            if (!Tappable(screen, width, height))
+                continue;
+            point = new Vector2(screen.X, screen.Y);
+            _patches.Clear();
+            return true;
+        }
+        _patches.Clear();
+        point = default;
+        return false;
     }
 
     private static bool Tappable(Vector3 screen, float width, float height) =>

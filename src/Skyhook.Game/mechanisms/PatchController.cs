@@ -1,0 +1,87 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
+
+namespace Skyhook.Game.mechanisms;
+
+/// <summary>
+/// A web patch over an opening: every hook that strikes its patcher adds one web, the mask over the web shrinks
+/// so more of it shows, and the last web makes the patch solid. A patch over a hole stops that hole's leak.
+/// </summary>
+public sealed class PatchController : Component
+{
+    /// <summary>Webs the patch needs; at least one.</summary>
+    public int patchesToComplete = 3;
+
+    /// <summary>The hole this patch covers in its <see cref="HoleController"/>, or −1 for an opening of its own.</summary>
+    public int holeIndex = -1;
+
+    /// <summary>The quad that hides the unfinished web; its x scale shrinks with every web.</summary>
+    public GameObject? mask;
+
+    /// <summary>The web's collider, solid once the patch is done.</summary>
+    public Collider? webCollider;
+
+    /// <summary>The collider hooks strike; turned off once the patch is done.</summary>
+    public Collider? patcherCollider;
+
+    /// <summary>Raised once when the patch is done.</summary>
+    public readonly SafeEvent OnCompleteEvent = new("patch completion");
+
+    private float _maskWidth = 1f;
+
+    /// <summary>Webs added so far.</summary>
+    public int Webs { get; private set; }
+
+    /// <summary>True once the last web has been added.</summary>
+    public bool IsComplete { get; private set; }
+
+    /// <summary>The colour of the first web, which tints the patch.</summary>
+    public ColorF WebColor { get; private set; }
+
+    /// <summary>True once a web has given the patch its colour.</summary>
+    public bool HasColor { get; private set; }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (mask is not null)
+            _maskWidth = mask.Transform.LocalScale.X;
+        if (webCollider is not null)
+            webCollider.Enabled = false;
+    }
+
+    /// <summary>One web more, of <paramref name="color"/>; ignored once the patch is done.</summary>
+    public void AddWeb(ColorF color)
+    {
+        if (IsComplete)
+            return;
+        if (!HasColor)
+        {
+            WebColor = color;
+            HasColor = true;
+        }
+        int needed = Math.Max(1, patchesToComplete);
+        Webs++;
+        if (mask is not null)
+        {
+            var s = mask.Transform.LocalScale;
+            mask.Transform.LocalScale = new Vector3(_maskWidth * MathF.Max(0f, 1f - (Webs / (float)needed)), s.Y, s.Z);
+        }
+        if (Webs >= needed)
+            Complete();
+    }
+
+    private void Complete()
+    {
+        IsComplete = true;
+        if (webCollider is not null)
+            webCollider.Enabled = true;
+        if (patcherCollider is not null)
+            patcherCollider.Enabled = false;
+        if (holeIndex >= 0)
+            GetComponentInParent<HoleController>()?.StopHole(holeIndex);
+        GetComponentInParent<AllPatchesCompletedController>()?.PatchCompleted();
+        OnCompleteEvent.Invoke();
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Game.objects;
+
+namespace Skyhook.Game.mechanisms;
+
+/// <summary>
+/// A lever: a hook's strike throws it over, the next strike throws it back. It swings on its own, and keeps
+/// swinging while the game is paused, so a lever caught mid-throw never looks stuck.
+/// </summary>
+/// <remarks>Place it thrown back (half a turn about x), or it swings over the first time it comes into view.</remarks>
+public sealed class SwitchActivator : Trap
+{
+    private static readonly Quaternion Over = Quaternion.Identity;
+    private static readonly Quaternion Back = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+
+    /// <summary>How fast the lever swings (a share of the remaining turn per real second).</summary>
+    public float speed = 6f;
+
+    /// <summary>Times the lever has been thrown.</summary>
+    public int Throws { get; private set; }
+
+    /// <summary>The rotation the lever is swinging to.</summary>
+    public Quaternion Target => pushed ? Over : Back;
+
+    /// <inheritdoc/>
+    public override void Initialize() => Throws++;
+
+    /// <inheritdoc/>
+    public override void DOEffect()
+    {
+        float k = Math.Clamp(speed * Time.UnscaledDeltaTime, 0f, 1f);
+        Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, Target, k);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Skyhook.Engine.Core;
+using Skyhook.Engine.Rendering;
+using Skyhook.Game.mechanisms;
+using Skyhook.Game.objects;
+using Skyhook.Game.Tests.Objects;
+
+namespace Skyhook.Game.Tests.Mechanisms;
+
+public class SwitchActivatorTests
+{
+    [Theory]
+    [InlineData(1, true, 0f)]
+    [InlineData(2, false, 180f)]
+    [InlineData(3, true, 0f)]
+    public void EachStrikeThrowsTheLeverOnce_AndItSwingsToItsSide_EvenWhilePaused(int strikes, bool over, float degrees)
+    {
+        using var level = new OnePhaseLevel(phase =>
+        {
+            var pivot = new GameObject("Lever");
+            pivot.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            pivot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+            pivot.Transform.SetParent(phase, false);
+            var handle = Primitives.Create(PrimitiveType.Box, new ColorF(0.8f, 0.2f, 0.2f), null, "Handle");
+            handle.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+            handle.Transform.LocalScale = new Vector3(0.1f, 0.8f, 0.1f);
+            handle.Transform.SetParent(pivot.Transform, false);
+            pivot.AddComponent<SwitchActivator>();
+            var trigger = pivot.AddComponent<TrapTrigger>();
+            trigger.triggeringTrap = pivot.GetComponent<SwitchActivator>();
+        });
+        level.Start();
+        var lever = level.Get<SwitchActivator>("Lever");
+        var trigger = level.Get<TrapTrigger>("Lever");
+        for (int i = 0; i < strikes; i++)
+            trigger.ActivateTrap();
+        level.Flow.Host.Clock.TimeScale = 0f;
+        level.Flow.Host.RunFrames(120);
+        Assert.Equal(strikes, lever.Throws);
+        Assert.Equal(over, lever.pushed);
+        var r = lever.Transform.LocalRotation;
+        float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(r.W), 0f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(angle, degrees - 1f, degrees + 1f);
+    }
+}
