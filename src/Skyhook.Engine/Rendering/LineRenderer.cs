@@ -57,6 +57,12 @@ public sealed class LineRenderer : Renderer
     /// <summary>Colour at the last point.</summary>
     public ColorF EndColor { get; set; } = ColorF.White;
 
+    /// <summary>Extra width on each side of a darker edge drawn behind the line, so a light line still reads against a light sky; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Colour of the edge behind the line (its alpha is multiplied by the line's own).</summary>
+    public ColorF OutlineColor { get; set; } = new(0.1f, 0.12f, 0.18f, 0.8f);
+
     /// <summary>True when the points are world positions; false when they are local to the object.</summary>
     public bool UseWorldSpace { get; set; } = true;
 
@@ -95,7 +101,7 @@ public sealed class LineRenderer : Renderer
             var b = BoundsMath.At(first);
             for (int i = 1; i < _count; i++)
                 b.Encapsulate(WorldPoint(i));
-            return BoundsMath.Expand(b, MathF.Max(StartWidth, EndWidth) * WidthMultiplier);
+            return BoundsMath.Expand(b, (MathF.Max(StartWidth, EndWidth) + (2f * OutlineWidth)) * WidthMultiplier);
         }
     }
 
@@ -128,10 +134,55 @@ public sealed class LineRenderer : Renderer
             colors[i] = Color32.From(new ColorF(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
         }
         var vertices = context.Vertices((n - 1) * 6);
-        int count = Strips.Build(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), context.ViewPosition, vertices);
         var texture = material.MainTexture is { } tex ? context.Backend.Resolve(tex) : TextureHandle.White;
+        float edge = OutlineWidth * WidthMultiplier;
+        if (edge > 0)
+            DrawOutline(context, points, widths, colors, n, edge, vertices, texture, material.Mode);
+        int count = Strips.Build(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), context.ViewPosition, vertices);
         context.Backend.DrawTriangles(vertices.AsSpan(0, count), texture, material.Mode, material.Mode is MaterialMode.Lit or MaterialMode.Unlit);
     }
+
+    // The edge is the same ribbon made wider and pushed a hair away from the eye, drawn first so the line
+    // covers its middle; the points, widths and colours are put back for the line itself.
+    private void DrawOutline(RenderContext context, Vector3[] points, float[] widths, Color32[] colors, int n, float edge,
+        WorldVertex[] vertices, TextureHandle texture, MaterialMode mode)
+    {
+        var eye = context.ViewPosition;
+        var oc = OutlineColor;
+        for (int i = 0; i < n; i++)
+        {
+            var away = points[i] - eye;
+            float d = away.Length();
+            var push = d > 1e-6f ? away * (OutlineDepth / d) : Vector3.Zero;
+            points[i] += push;
+            widths[i] += 2f * edge;
+            float a = colors[i].A / 255f * oc.A;
+            colors[i] = Color32.From(new ColorF(oc.R, oc.G, oc.B, a));
+        }
+        int count = Strips.Build(points.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n), eye, vertices);
+        context.Backend.DrawTriangles(vertices.AsSpan(0, count), texture, mode, mode is MaterialMode.Lit or MaterialMode.Unlit);
+        var material = DrawMaterial;
+        var tint = material.Color;
+        float total = 0;
+        for (int i = 0; i < n; i++)
+        {
+            points[i] = WorldPoint(i % _count);
+            if (i > 0)
+                total += Vector3.Distance(points[i - 1], points[i]);
+        }
+        float along = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (i > 0)
+                along += Vector3.Distance(points[i - 1], points[i]);
+            float t = total > 1e-9f ? along / total : 0;
+            widths[i] -= 2f * edge;
+            var c = ColorF.Lerp(StartColor, EndColor, t);
+            colors[i] = Color32.From(new ColorF(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+        }
+    }
+
+    private const float OutlineDepth = 0.01f;
 
     private Vector3 WorldPoint(int i) => UseWorldSpace ? _positions[i] : Transform.TransformPoint(_positions[i]);
 }

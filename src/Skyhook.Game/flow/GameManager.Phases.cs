@@ -187,10 +187,11 @@ public sealed partial class GameManager
     }
 
     // The phase-complete message, then (after a moment unless bypassed) the finished phase's objects are put away
-    // and the next phase starts.
+    // and the next phase starts. An in-between stretch asks nothing of the player, so it claims no completion.
     private IEnumerator<Wait> ChangePhase(LevelView finished, bool byPassWaitTime)
     {
-        uiManager?.CompletePhaseMessage(WorldOrigin, PhaseCompleteText);
+        if (!finished.isConnectionLevel)
+            uiManager?.CompletePhaseMessage(WorldOrigin, PhaseCompleteText);
         if (!byPassWaitTime)
             yield return Wait.Seconds(PhaseChangeWait);
         FinishPhaseChange(finished);

@@ -12,7 +12,7 @@ namespace Skyhook.Game.hooks;
 public sealed class HeroController : Component, IHeroFigure
 {
     /// <summary>Local height the drop-in figure hangs at when in view.</summary>
-    public const float DownY = 2.35f;
+    public const float DownY = 1.85f;
 
     /// <summary>Local height the figure climbs to (out of view) before it hides.</summary>
     public const float UpY = 4f;
@@ -49,7 +49,7 @@ public sealed class HeroController : Component, IHeroFigure
 
     /// <summary>
     /// How far below the top edge of the screen (on the play plane) the hero's own origin sits; the drop-in figure
-    /// hangs at local height 2.35 above it, in view, and hides at 4, above the edge.
+    /// hangs at local height 1.85 above it, in view below the level label, and hides at 4, above the edge.
     /// </summary>
     public float topOffset = 3.85f;
 

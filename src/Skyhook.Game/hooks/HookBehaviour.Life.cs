@@ -66,6 +66,24 @@ public sealed partial class HookBehaviour
     {
         if (_strandsShown)
             UpdateStrands();
+        ThinOnceSecured(Time.DeltaTime);
+    }
+
+    /// <summary>Width the rope of a secured object settles to, as a share of its full width.</summary>
+    public const float SecuredRopeWidth = 0.5f;
+
+    // A secured object's ropes have done their work: they thin out so that the webs still flying stand out in a
+    // busy phase, and come back to full width when the object is at risk again.
+    private void ThinOnceSecured(float dt)
+    {
+        if (ropeRender is null)
+            return;
+        float target = _state == HookState.Holding && attachedObject is { isSaved: true } ? SecuredRopeWidth : 1f;
+        float now = ropeRender.WidthMultiplier;
+        if (now == target)
+            return;
+        float step = dt * 1.5f;
+        ropeRender.WidthMultiplier = now < target ? MathF.Min(target, now + step) : MathF.Max(target, now - step);
     }
 
     /// <summary>
@@ -206,7 +224,10 @@ public sealed partial class HookBehaviour
         _strandA?.GameObject.SetActive(false);
         _strandB?.GameObject.SetActive(false);
         if (ropeRender is not null)
+        {
             ropeRender.Enabled = true;
+            ropeRender.WidthMultiplier = 1f;
+        }
         if (selfMaterial is not null)
             selfMaterial.SetColor(ColorPropertyOf(selfMaterial), normalColor);
         var trail = Transform.Find("Trail");

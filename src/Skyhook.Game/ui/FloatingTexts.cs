@@ -72,6 +72,8 @@ public sealed class FloatingTexts : Component
         text.GameObject.KillUITweens();
         StopRise(text);
         text.FontSize = size ?? fontSize;
+        // The edge grows with the text so a large score stays as bold against the sky as a small one.
+        text.OutlineWidth = MathF.Max(3f, text.FontSize * 0.09f);
         text.Color = color;
         text.Value = value;
         var rect = text.RectTransform;

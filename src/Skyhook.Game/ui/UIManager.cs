@@ -480,7 +480,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
             return;
         var color = isCoin ? InterfaceStyle.Gold : ColorF.White;
         // Rises for 0.4 s, fades over 0.55 s after 0.3 s, on game seconds; the floating texts play it without tweens.
-        floatingTexts.ShowRising(at, ScoreLabel(points), color, 60f, new Vector2(0f, 50f), 0.4f, 0.3f, 0.55f);
+        floatingTexts.ShowRising(at, ScoreLabel(points), color, 84f, new Vector2(0f, 50f), 0.4f, 0.3f, 0.55f);
     }
 
     // Labels of the floating scores (an object's weight), made once for the game's run, not with each level.

@@ -56,6 +56,35 @@ public class LineRendererTests
     }
 
     [Fact]
+    public void Outline_IsAWiderDarkerRibbonDrawnFirstAndBehind_AndLeavesTheLineAsItWas()
+    {
+        var (v, backend) = Setup();
+        using var _ = v;
+        var go = new GameObject("Web");
+        var line = go.AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-2, 0, 0), new Vector3(2, 0, 0)]);
+        line.Width = 0.2f;
+        line.OutlineWidth = 0.05f;
+        line.OutlineColor = new ColorF(0, 0, 0, 0.5f);
+        line.StartColor = new ColorF(1, 1, 1, 0.8f);
+        line.EndColor = new ColorF(1, 1, 1, 0.8f);
+        v.Scene.Add(go);
+        v.Host.RunFrames(1);
+
+        var t = backend.Triangles;
+        Assert.Equal(12, t.Count);
+        var edge = t.GetRange(0, 6);
+        var body = t.GetRange(6, 6);
+        Assert.All(edge, p => Assert.Equal(0.15f, MathF.Abs(p.Position.Y), 2));
+        Assert.All(body, p => Assert.Equal(0.1f, MathF.Abs(p.Position.Y), 3));
+        // The camera looks along +z: the edge sits just beyond the line, the line itself stays in its plane.
+        Assert.All(edge, p => Assert.True(p.Position.Z > 0.001f));
+        Assert.All(body, p => Assert.Equal(0f, p.Position.Z, 4));
+        Assert.All(edge, p => Assert.Equal(new Color32(0, 0, 0, 102), p.Color));
+        Assert.All(body, p => Assert.Equal(new Color32(255, 255, 255, 204), p.Color));
+    }
+
+    [Fact]
     public void LocalPoints_FollowTheObject_AndShowInTheBounds()
     {
         var (v, _) = Setup();

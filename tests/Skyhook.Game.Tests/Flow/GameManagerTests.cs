@@ -197,6 +197,23 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void EndingAnInBetweenStretch_ClaimsNoCompletion()
+    {
+        var ui = new RecordingInterface();
+        using var flow = Play("B,cX,A", gm => gm.uiManager = ui, cameraTravels: false);
+        flow.Session.EndPhase(true);
+        flow.RunUntil(() => flow.Session.currentPhaseIndex == 1, 5f, "the in-between stretch");
+        Assert.True(flow.Session.currentPhase!.isConnectionLevel);
+        ui.Shown.Clear();
+
+        flow.RunSeconds(GameManager.PhaseEndGuardSeconds + 0.1f);
+        flow.Session.EndPhase(true);
+        flow.RunUntil(() => flow.Session.currentPhaseIndex == 2, 5f, "the phase after it");
+
+        Assert.DoesNotContain("message " + GameManager.PhaseCompleteText, ui.Shown);
+    }
+
+    [Fact]
     public void AConnectorEnd_DroppedByTheGuard_IsCarriedOutWhenTheGuardClears()
     {
         using var flow = Play("B,cX,A", cameraTravels: false);
