@@ -611,23 +611,6 @@ public sealed partial class CharAnimationRoutine : Component
         FreezeForTutorialPart(freeze);
     }
 
-    /// <summary>
-    /// Stops the character where it is for its celebration: the state loop ends for good and a walker simply
-    /// stops (nobody screams in terror because their phase was won).
-    /// </summary>
-    internal void EndForCelebration()
-    {
-        StopStateLoop();
-        if (isWalking || isPanicRunning)
-        {
-            isWalking = false;
-            isPanicRunning = false;
-            isIdle = true;
-            SetMoveBools(running: false, walking: false, terrified: false);
-        }
-        gameEnded = true;
-    }
-
     /// <inheritdoc/>
     protected override void Update()
     {
