@@ -285,6 +285,29 @@ public class CharacterTests
         Assert.False(p.IsStateLoopRunning, "the state loop came back after the celebration");
     }
 
+    /// <summary>
+    /// The state loop starts again for a person whose game has ended only while the session still plays.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void TheStateLoopOfAPersonWhoseGameEnded_StartsOnlyWhileTheSessionPlays(bool ended, bool playing, bool starts)
+    {
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Person("p", objective: false, smart: true, r => r.timeBetweenActions = 100f),
+            new Vector3(-0.5f, 0f, 0f)));
+        var p = field.Get<CharAnimationRoutine>("p");
+        field.Start();
+        field.RunSeconds(0.5f);
+        p.InterruptStateLoop();
+        p.gameEnded = ended;
+        field.Session.areWePlaying = playing;
+
+        p.StartStateLoop();
+
+        Assert.Equal(starts, p.IsStateLoopRunning);
+    }
+
     private static Engine.Animation.Animator AfterAFrame(OnePhaseLevel field, CharacterBehaviour person)
     {
         field.Flow.Host.RunFrames(1);
