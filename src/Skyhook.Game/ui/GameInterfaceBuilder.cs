@@ -46,6 +46,7 @@ public static class GameInterfaceBuilder
         ui.shop.homeExclamation = ui.shopExclamation;
         ui.freeSkinView = FreeSkinViewBuilder.Build(t, ui);
         var counterText = BuildCounter(t, ui);
+        PowerTimerBuilder.Build(t);
         var burstRect = UIBuilder.CreateStretched(t, "CoinBurst");
         var burst = burstRect.GameObject.AddComponent<CoinBurst>();
         burst.target = ui.coinCounter;
