@@ -362,14 +362,17 @@ public sealed partial class CharAnimationRoutine : Component
             _scripted.StartSequence();
     }
 
-    /// <summary>Starts the state loop, unless the game is over for this character or it is hidden.</summary>
+    /// <summary>
+    /// Starts the state loop while the session plays or the game has not ended for this character, and only when it
+    /// is shown.
+    /// </summary>
     /// <remarks>
-    /// Once the character's phase has ended (celebration, end of game) the loop never comes back, so a celebrating
-    /// character keeps dancing instead of going back to walking in a phase nobody plays any more.
+    /// A person whose phase was won goes back to its loop once its terror or talk is over while play goes on; it
+    /// moves again only when its phase is the one played, as the movement itself checks.
     /// </remarks>
     public void StartStateLoop()
     {
-        if (gameEnded || !GameObject.ActiveInHierarchy)
+        if ((gameEnded && GameManager.get is not { areWePlaying: true }) || !GameObject.ActiveInHierarchy)
             return;
         StopStateLoop();
         stateLoopRoutine = StartRoutine(InitStateLoop());
@@ -609,23 +612,6 @@ public sealed partial class CharAnimationRoutine : Component
     {
         doingTutorial = freeze;
         FreezeForTutorialPart(freeze);
-    }
-
-    /// <summary>
-    /// Stops the character where it is for its celebration: the state loop ends for good and a walker simply
-    /// stops (nobody screams in terror because their phase was won).
-    /// </summary>
-    internal void EndForCelebration()
-    {
-        StopStateLoop();
-        if (isWalking || isPanicRunning)
-        {
-            isWalking = false;
-            isPanicRunning = false;
-            isIdle = true;
-            SetMoveBools(running: false, walking: false, terrified: false);
-        }
-        gameEnded = true;
     }
 
     /// <inheritdoc/>

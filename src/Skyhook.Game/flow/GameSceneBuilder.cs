@@ -50,7 +50,7 @@ public static class GameSceneBuilder
         var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         camera.Transform.Position = CameraStart;
         camera.AddComponent<Camera>().FieldOfView = CameraFieldOfView;
-        camera.AddComponent<FollowCamera>();
+        camera.AddComponent<FollowCamera>().nightElements = NightSceneryBuilder.Build(camera.Transform);
         scene.Add(camera);
 
         // The coin and score managers wake once the interface has given them the coin counter.

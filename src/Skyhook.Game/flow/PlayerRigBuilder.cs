@@ -28,12 +28,14 @@ public static class PlayerRigBuilder
             scene.Host.Log.Error("no shooter: the host has no TemplateLibrary");
             return;
         }
-        library.Instantiate(ShooterTemplate, scene, Vector3.Zero, Quaternion.Identity);
+        var shooter = library.Instantiate(ShooterTemplate, scene, Vector3.Zero, Quaternion.Identity).GetComponent<ShooterManager>();
         var hero = library.Instantiate(HeroTemplate, scene, Vector3.Zero, Quaternion.Identity);
         // The hero wears the worn skins; the free skin offer dresses it again when it gives one.
         var dress = hero.AddComponent<AutoHeroBySkin>();
         if (scene.Singleton<GameManager>() is { } session)
         {
+            if (shooter is not null)
+                shooter.powerUpTimer = ui.PowerTimerBuilder.Find(session.uiManager as ui.UIManager);
             session.heroController = hero.GetComponent<HeroController>();
             if (session.uiManager is ui.UIManager { freeSkinView: { } offer })
                 offer.setSkin = dress;

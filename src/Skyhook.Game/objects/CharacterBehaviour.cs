@@ -541,7 +541,8 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
             animator.SetInteger(AnimatorParameters.DanceIndex, Host.Random.Range(0, 7));
             animator.SetTrigger(AnimatorParameters.Safe);
         }
-        animationRoutine?.EndForCelebration();
+        // Its phase is over: one caught walking or running freezes in terror where it stands, the rest just stop.
+        animationRoutine?.SetEndGame();
     }
 
     /// <summary>The level was lost: the character's routine stops.</summary>

@@ -348,8 +348,6 @@ public sealed partial class HookingObject
             AddToActiveObjects();
         if (initialForce != Vector3.Zero && rBody is not null)
             rBody.AddForce(initialForce * MathF.Abs(GravityY), ForceMode.Impulse);
-        if (!isCharacter && !hardToLiftObject && Session is { currentLevelIndex: > 0 } && GameObject.ActiveInHierarchy)
-            StartRoutine(EmergencyTimeOut());
     }
 
     // After the activation delay the object leaves whatever carried it and its joints come off one by one, 0.25 s

@@ -47,6 +47,7 @@ public static class GameInterfaceBuilder
         ui.freeSkinView = FreeSkinViewBuilder.Build(t, ui);
         chests.ChestPanelBuilder.Build(t);
         var counterText = BuildCounter(t, ui);
+        PowerTimerBuilder.Build(t);
         var burstRect = UIBuilder.CreateStretched(t, "CoinBurst");
         var burst = burstRect.GameObject.AddComponent<CoinBurst>();
         burst.target = ui.coinCounter;
@@ -155,12 +156,14 @@ public static class GameInterfaceBuilder
 
         // The shop's two doors: the web skins and the hero skins; the mark tells a skin can be bought.
         var shop = InterfaceStyle.PillButton(l, "Shop", "商店", new Vector2(250f, 130f), new Vector2(-380f, -760f), InterfaceStyle.Orange, ui.OnShopPress, InterfaceIcons.Coin);
+        KeyedText.Bind(shop, KeyedText.Shop);
         var mark = InterfaceStyle.Pill(shop.RectTransform.Transform, "Exclamation", InterfaceStyle.Red, new Vector2(64f, 64f), new Vector2(112f, 52f));
         InterfaceStyle.Label(mark.RectTransform.Transform, "Text", "!", 50f, new Vector2(60f, 60f));
         mark.GameObject.SetActive(false);
         ui.shopButton = shop;
         ui.shopExclamation = mark.GameObject;
         ui.skinShopButton = InterfaceStyle.PillButton(l, "SkinShop", "角色", new Vector2(250f, 130f), new Vector2(380f, -760f), InterfaceStyle.Orange, ui.OnSkinShopPress, InterfaceIcons.Star);
+        KeyedText.Bind(ui.skinShopButton, KeyedText.Character);
         shop.GameObject.SetActive(false);
         ui.skinShopButton.GameObject.SetActive(false);
     }

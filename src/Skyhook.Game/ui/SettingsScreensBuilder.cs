@@ -74,6 +74,7 @@ public static class SettingsScreensBuilder
         }
         var corner = new Vector2(0f, 1f);
         ui.settingsButton = InterfaceStyle.PillButton(l, "Settings", "设置", new Vector2(230f, 110f), new Vector2(150f, -125f), InterfaceStyle.Slate, ui.OnSettingsPress, null, corner);
+        KeyedText.Bind(ui.settingsButton, KeyedText.Settings);
         var map = InterfaceStyle.PillButton(l, "Map", "地图", new Vector2(230f, 110f), new Vector2(150f, -260f), InterfaceStyle.Orange, ui.OpenMap, null, corner);
         var mark = InterfaceStyle.Pill(map.RectTransform.Transform, "Exclamation", InterfaceStyle.Red, new Vector2(60f, 60f), new Vector2(100f, 45f));
         InterfaceStyle.Label(mark.RectTransform.Transform, "Text", "!", 48f, new Vector2(56f, 56f));
@@ -125,12 +126,13 @@ public static class SettingsScreensBuilder
     {
         var size = new Vector2(840f, 1120f);
         var (dimmer, c) = Card(root, "Settings", size, "设置");
+        KeyedText.Bind(c.Find("Title")!.GameObject.GetComponent<Text>()!, KeyedText.Settings);
         var panel = dimmer.GameObject.AddComponent<SettingsPanel>();
         CloseButton(c, size, panel.Close);
         var ink = new ColorF(0.45f, 0.48f, 0.62f);
         InterfaceStyle.Caption(c, "SoundLabel", "音效", 64f, new Vector2(300f, 110f), new Vector2(-190f, 270f), null, ink);
         var sound = InterfaceStyle.PillButton(c, "Sound", SettingsPanel.OnText, new Vector2(260f, 120f), new Vector2(170f, 270f), InterfaceStyle.Green, panel.OnSoundPress);
-        InterfaceStyle.Caption(c, "VibrationLabel", "振动", 64f, new Vector2(300f, 110f), new Vector2(-190f, 110f), null, ink);
+        KeyedText.Bind(InterfaceStyle.Caption(c, "VibrationLabel", "振动", 64f, new Vector2(300f, 110f), new Vector2(-190f, 110f), null, ink), KeyedText.Vibration);
         var vibration = InterfaceStyle.PillButton(c, "Vibration", SettingsPanel.OnText, new Vector2(260f, 120f), new Vector2(170f, 110f), InterfaceStyle.Green, panel.OnVibrationPress);
         panel.soundText = sound.RectTransform.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         panel.vibrationText = vibration.RectTransform.Transform.Find("Label")?.GameObject.GetComponent<Text>();

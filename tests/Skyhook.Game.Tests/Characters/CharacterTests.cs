@@ -251,6 +251,63 @@ public class CharacterTests
         Assert.InRange(frames, expected, expected + 1);
     }
 
+    /// <summary>
+    /// A celebrating person's phase is over for it: caught walking or panic-running it freezes in terror, idle it just
+    /// stops; either way its state loop never comes back.
+    /// </summary>
+    [Theory]
+    [InlineData("walk", true)]
+    [InlineData("panic run", true)]
+    [InlineData("idle", false)]
+    public void ACelebratingPerson_CaughtMovingIsTerrified_AndItsLoopIsOver(string state, bool terrified)
+    {
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Person("p", objective: false, smart: true, r =>
+        {
+            r.timeBetweenActions = 100f;
+            r.terrifiedDuration = 30f;
+        }), new Vector3(-0.5f, 0f, 0f)));
+        var p = field.Get<CharAnimationRoutine>("p");
+        field.Start();
+        field.RunSeconds(0.5f);
+        if (state == "walk")
+            p.Walk(1);
+        else if (state == "panic run")
+            p.PanicRun(1, false);
+        else
+            p.SetIdle();
+
+        p.Body!.ShowFinalCharacterParticles(true);
+
+        Assert.True(p.gameEnded);
+        Assert.Equal(terrified, p.isTerrified);
+        Assert.False(p.IsStateLoopRunning);
+        field.RunSeconds(0.5f);
+        Assert.False(p.IsStateLoopRunning, "the state loop came back after the celebration");
+    }
+
+    /// <summary>
+    /// The state loop starts again for a person whose game has ended only while the session still plays.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void TheStateLoopOfAPersonWhoseGameEnded_StartsOnlyWhileTheSessionPlays(bool ended, bool playing, bool starts)
+    {
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, Person("p", objective: false, smart: true, r => r.timeBetweenActions = 100f),
+            new Vector3(-0.5f, 0f, 0f)));
+        var p = field.Get<CharAnimationRoutine>("p");
+        field.Start();
+        field.RunSeconds(0.5f);
+        p.InterruptStateLoop();
+        p.gameEnded = ended;
+        field.Session.areWePlaying = playing;
+
+        p.StartStateLoop();
+
+        Assert.Equal(starts, p.IsStateLoopRunning);
+    }
+
     private static Engine.Animation.Animator AfterAFrame(OnePhaseLevel field, CharacterBehaviour person)
     {
         field.Flow.Host.RunFrames(1);

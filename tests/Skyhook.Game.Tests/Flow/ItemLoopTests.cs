@@ -123,6 +123,41 @@ public class ItemLoopTests
     }
 
     /// <summary>
+    /// A slot's item that comes to rest off the floor counts as secured by the emergency timer, 8 game seconds after
+    /// it showed; on the first level of the list it never does.
+    /// </summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void ASlotsItemAtRestOffTheFloor_IsSavedByTheEmergencyTimer_AfterTheFirstLevel(int levelIndex, bool saved)
+    {
+        var (field, _) = Field();
+        using var __ = field;
+        field.Start();
+        field.Session.currentLevelIndex = levelIndex;
+        field.Flow.Host.Clock.TimeScale = 1f;
+        var phase = field.Session.currentPhase!.Transform;
+        OnePhaseLevel.Block(phase, "Shelf", new Vector3(0.5f, 1f, 0f), new Vector3(8f, 0.2f, 2f), Tags.Untagged, "Default");
+        var go = Library.InstantiateDetached("Slot");
+        go.Name = "slot";
+        go.GetComponent<HookingObject>()!.objectWeight = 20;
+        OnePhaseLevel.Put(phase, go, new Vector3(0.5f, 3f, 0f));
+        var slot = go.GetComponent<HookingObject>()!;
+        slot.StartInteraction(false);
+        field.RunUntil(() => slot.nestedObject is { } n && n.GameObject.ActiveSelf, 3f, "the slot lets its item go");
+        var item = slot.nestedObject!;
+
+        field.RunSeconds(7f);
+        Assert.False(item.isSaved, "saved before its time was up");
+        field.RunSeconds(2f);
+
+        Assert.True(item.Transform.Position.Y > 1f, "the item fell off the shelf");
+        Assert.False(item.savedByFloor);
+        Assert.Equal(saved, item.isSaved);
+        Assert.Equal(saved, field.Flow.Log.Contains("Saved By Emergency timer"));
+    }
+
+    /// <summary>
     /// Candy drops by chance and by the phase's count, never in bonus or special levels; keys never in the first row
     /// nor in special levels, and never past the level's limit.
     /// </summary>

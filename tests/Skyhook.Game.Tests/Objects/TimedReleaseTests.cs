@@ -62,8 +62,12 @@ public class TimedReleaseTests
         Assert.Contains(crate, field.Session.activeIngameObjects);
     }
 
+    /// <summary>
+    /// A plain object let go onto a shelf stays unsaved however long it rests there: only a slot's item has the
+    /// emergency timer, so a crate must still be lifted or reach the floor.
+    /// </summary>
     [Fact]
-    public void AnObjectAtRestOffTheFloor_IsSavedByTheEmergencyTimerEightGameSecondsAfterItWasLetGo()
+    public void APlainObjectAtRestOffTheFloor_IsNotSavedByAnyTimer()
     {
         using var field = new OnePhaseLevel(phase =>
         {
@@ -72,23 +76,16 @@ public class TimedReleaseTests
         });
         var crate = field.Get<HookingObject>("c");
         field.Start();
-        // The timer is for levels after the first one.
         field.Session.currentLevelIndex = 1;
         field.RunUntil(() => !crate.rBody!.IsKinematic, 2f, "the crate was let go");
-        field.Flow.Host.Clock.TimeScale = 0.5f;
+        field.Flow.Host.Clock.TimeScale = 1f;
 
-        int frames = 0;
-        while (!crate.isSaved && frames < 2000)
-        {
-            field.Flow.Host.RunFrames(1);
-            frames++;
-        }
+        field.RunSeconds(12f);
 
-        Assert.False(crate.savedByFloor);
         Assert.True(crate.Transform.Position.Y > 1f, "the crate fell off the shelf");
-        // 8 game seconds at half speed, in 1/60 s frames.
-        Assert.InRange(frames, 959, 961);
-        Assert.True(field.Flow.Log.Contains("Saved By Emergency timer"));
+        Assert.True(field.Session.areWePlaying, "the phase ended while the crate rested");
+        Assert.False(crate.isSaved, "a plain crate at rest was counted as secured");
+        Assert.False(field.Flow.Log.Contains("Saved By Emergency timer"));
     }
 
     [Fact]
