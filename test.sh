@@ -10,9 +10,13 @@ trap 'rm -rf "$results"' EXIT
 dotnet build Skyhook.sln -c Release -v q -nologo || { echo "tests: 0 passed, 1 failed"; exit 1; }
 
 status=0
-xvfb-run -a -s "-screen 0 1280x1024x24" \
-  dotnet test Skyhook.sln -c Release --no-build -nologo \
-  --logger "trx" --results-directory "$results" || status=$?
+# One test project at a time: both open game windows and the sound device, and two processes doing so at
+# once on one virtual display have crashed a test host in the native libraries.
+for project in tests/Skyhook.Engine.Tests tests/Skyhook.Game.Tests; do
+  xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet test "$project" -c Release --no-build -nologo \
+    --logger "trx" --results-directory "$results" || status=$?
+done
 
 passed=0
 failed=0
