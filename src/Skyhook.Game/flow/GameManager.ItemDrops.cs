@@ -1,12 +1,8 @@
-using Skyhook.Engine.Timing;
-
 namespace Skyhook.Game.flow;
 
 /// <summary>Whether candies and keys drop with the objects that enter play, by the item loops' chances.</summary>
 public sealed partial class GameManager
 {
-    private static readonly IEnumerable<Wait> NoWait = Array.Empty<Wait>();
-
     /// <summary>
     /// True when a candy should drop with the object that enters play now: never in bonus or special levels, then by
     /// the candy loop's chance, while the phase has asked for no more than its limit.
@@ -44,12 +40,11 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Counts a candy drop for the phase now; the items controller drops the candy a game second later (it keeps the
-    /// wait itself, so asking for candy in the middle of play makes nothing new).
+    /// wait itself, so asking for candy in the middle of play starts nothing new).
     /// </summary>
-    public IEnumerator<Wait> DelayedCandySpawn(bool fromConnector)
+    public void DelayedCandySpawn(bool fromConnector)
     {
         currentPhaseMoneyStacks++;
         ItemsManager.get?.SpawnCandyLater(fromConnector, 1f);
-        return NoWait.GetEnumerator();
     }
 }

@@ -340,7 +340,7 @@ public sealed partial class GameManager : Component
             obj.StartInteraction(false);
             currentInteractiveObjectIndex++;
             if (ShouldSpawnCandy() && !obj.isCharacter && !obj.isVehicle)
-                StartRoutine(DelayedCandySpawn(false));
+                DelayedCandySpawn(false);
             if (ShouldSpawnKey() && !obj.isCharacter && !obj.isVehicle)
                 SpawnKeyIfPosible();
             if (!list[currentInteractiveObjectIndex % list.Count].fallWithPreviousObject)
@@ -363,7 +363,7 @@ public sealed partial class GameManager : Component
             if (obj.alreadyActivated || obj.Transform.Position.X >= edge)
                 continue;
             if (ShouldSpawnCandy() && !obj.isCharacter)
-                StartRoutine(DelayedCandySpawn(true));
+                DelayedCandySpawn(true);
             if (ShouldSpawnKey() && !obj.isCharacter)
                 SpawnKeyIfPosible();
             obj.index = i;

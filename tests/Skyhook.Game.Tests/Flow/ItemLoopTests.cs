@@ -194,15 +194,15 @@ public class ItemLoopTests
         using var _ = field;
         field.Start();
         int before = field.Session.currentPhaseMoneyStacks;
-        field.Session.StartRoutine(field.Session.DelayedCandySpawn(false));
+        field.Session.DelayedCandySpawn(false);
         field.RunSeconds(0.5f);
-        field.Session.StartRoutine(field.Session.DelayedCandySpawn(false));
+        field.Session.DelayedCandySpawn(false);
         field.RunSeconds(2f);
         int candies = CountCandy(field);
         Assert.Equal(before + 2, field.Session.currentPhaseMoneyStacks);
         Assert.Equal(1, candies);
         field.RunSeconds(1.5f);
-        field.Session.StartRoutine(field.Session.DelayedCandySpawn(false));
+        field.Session.DelayedCandySpawn(false);
         field.RunSeconds(1.5f);
         Assert.Equal(2, CountCandy(field));
     }
