@@ -171,7 +171,12 @@ public sealed class LevelRunReporter : Component
         if (!ui.resultsShown)
             return false;
         if (_outcome == Outcome.Won)
+        {
+            // The progress bar comes before the win screen: the player goes on without its video.
+            if (ui.progressUnlock is { isShown: true } progress)
+                return PressOnce(progress.goOnButton);
             return PressOnce(ui.winResults?.claimButton);
+        }
         bool samePosition = _lossPositionFake == session.currentFakeLevelIndex && _lossPositionLevel == session.currentLevelIndex;
         if (!samePosition)
         {

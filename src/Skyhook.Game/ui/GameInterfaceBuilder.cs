@@ -41,6 +41,7 @@ public static class GameInterfaceBuilder
         BuildBackdrop(t, ui);
         BuildWin(t, ui);
         BuildLose(t, ui);
+        ui.progressUnlock = progression.ProgressPanelBuilder.Build(t);
         SettingsScreensBuilder.BuildScreens(t, ui);
         ui.shop = ShopBuilder.Build(t);
         ui.shop.homeExclamation = ui.shopExclamation;

@@ -27,7 +27,7 @@ namespace Skyhook.Game.ui;
 /// their values for the run of the app (one set per host). Every way out of a level (next, retry, skip, restart)
 /// is taken once: later presses do nothing, so one level never reloads twice. Before the scene reloads, the coins
 /// of the level still on their way are paid and the balance is saved.</para>
-/// <para>Controls of screens this build does not have yet (chests, map, settings, the progress bar) are not
+/// <para>Controls of screens this build does not have yet (chests, map, settings) are not
 /// shown.</para>
 /// </remarks>
 public sealed partial class UIManager : Component, IGameInterface, IIdleHint
@@ -116,6 +116,9 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
 
     /// <summary>The win screen.</summary>
     public WinResults? winResults;
+
+    /// <summary>The progress bar shown after a win, before the win screen.</summary>
+    public progression.ProgressUnlockManager? progressUnlock;
 
     /// <summary>The lose screen.</summary>
     public LoseView? loseResults;
@@ -552,8 +555,11 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
         pausePanel?.SetActive(false);
         if (win)
         {
-            // (The progress-unlock panel comes first once it exists; it then opens the win screen.)
-            ShowWinResults();
+            // The progress bar comes first; it opens the win screen when it closes (at once when it has nothing to show).
+            if (progressUnlock is not null)
+                progressUnlock.ShowUnlockProgressBar(ShowWinResults);
+            else
+                ShowWinResults();
             PAXMgr.LevelFinish(LevelStatName());
         }
         else
