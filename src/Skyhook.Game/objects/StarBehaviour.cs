@@ -8,7 +8,7 @@ using Skyhook.Game.ui;
 namespace Skyhook.Game.objects;
 
 /// <summary>
-/// A star that pays one coin the first time something of play touches it, and is gone. It is not there when a
+/// A star that pays one coin, and counts as one of the level's stars, the first time something of play touches it, and is gone. It is not there when a
 /// special or bonus level is tried again.
 /// </summary>
 public sealed class StarBehaviour : Component
@@ -34,5 +34,6 @@ public sealed class StarBehaviour : Component
         UIManager.get?.MakeFloatTingScore(position, 1, true);
         InterfaceSound.Play(Host, SoundNames.CoinPick);
         CurrencyManager.get?.AddCoins(1);
+        ScoreManager.get?.EarnStar();
     }
 }

@@ -12,7 +12,7 @@ using Skyhook.Game.ui;
 namespace Skyhook.Game.rewards;
 
 /// <summary>
-/// The screen after a won level: it counts the level's coins up on a counter, offers to triple them with a rewarded
+/// The screen after a won level: it shows the stars the level earned, counts the level's coins up on a counter, offers to triple them with a rewarded
 /// video, and otherwise lets the player continue after a short delay; either way it then asks the interface for the
 /// next level.
 /// </summary>
@@ -62,6 +62,9 @@ public sealed class WinResults : Component
 
     /// <summary>The interface that loads the next level.</summary>
     public UIManager? uiManager;
+
+    /// <summary>The star pictures, left, middle and right: only the stars earned in the level show.</summary>
+    public Image?[] starImages = [];
 
     /// <summary>Real seconds between the video button and the continue button (remote "Time_Before_Continue").</summary>
     public float timeBeforeContinue = 2.5f;
@@ -115,6 +118,7 @@ public sealed class WinResults : Component
             earnedGoldCounter.GameObject.SetActive(true);
             rect.TweenScale(own, 0.25f, Ease.OutBack).From(Vector3.Zero);
         }
+        ShowEarnedStars(ScoreManager.get?.currentStars ?? 0);
         StartCounting();
         SetScale(multiplyRewardButton, 0f);
         SetScale(claimButton, 0f);
@@ -260,6 +264,22 @@ public sealed class WinResults : Component
         _shown = value;
         if (earnedGoldCounter is not null)
             earnedGoldCounter.Value = CurrencyManager.get is { } currency ? currency.earnedCoinTexts.Get(value) : value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The stars shown for the level: as many as were earned, at most three; none without any.</summary>
+    public int shownStars { get; private set; }
+
+    // One star stands in the middle, two on either side, three fill the row.
+    private void ShowEarnedStars(int earned)
+    {
+        shownStars = Math.Clamp(earned, 0, starImages.Length);
+        for (int i = 0; i < starImages.Length; i++)
+        {
+            bool shown = starImages.Length == 3 && shownStars < 3
+                ? (shownStars == 1 ? i == 1 : shownStars == 2 && i != 1)
+                : i < shownStars;
+            starImages[i]?.GameObject.SetActive(shown);
+        }
     }
 
     private void StartNextGameAfter(float realSeconds) => StartRoutine(NextGameAfter(realSeconds));

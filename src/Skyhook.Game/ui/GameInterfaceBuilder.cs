@@ -215,9 +215,12 @@ public static class GameInterfaceBuilder
         var card = Card(panel.Transform, new Vector2(920f, 1000f), new Vector2(0f, 170f), "关卡完成！", InterfaceStyle.Orange);
         var c = card.RectTransform.Transform;
 
-        InterfaceStyle.Picture(c, "StarLeft", InterfaceIcons.Star, new Vector2(160f, 160f), new Vector2(-220f, 250f));
-        InterfaceStyle.Picture(c, "StarMiddle", InterfaceIcons.Star, new Vector2(210f, 210f), new Vector2(0f, 282f));
-        InterfaceStyle.Picture(c, "StarRight", InterfaceIcons.Star, new Vector2(160f, 160f), new Vector2(220f, 250f));
+        win.starImages =
+        [
+            InterfaceStyle.Picture(c, "StarLeft", InterfaceIcons.Star, new Vector2(160f, 160f), new Vector2(-220f, 250f)),
+            InterfaceStyle.Picture(c, "StarMiddle", InterfaceIcons.Star, new Vector2(210f, 210f), new Vector2(0f, 282f)),
+            InterfaceStyle.Picture(c, "StarRight", InterfaceIcons.Star, new Vector2(160f, 160f), new Vector2(220f, 250f)),
+        ];
         InterfaceStyle.Caption(c, "EarnedLabel", "本关获得", 50f, new Vector2(600f, 80f), new Vector2(0f, 130f), null, new ColorF(0.45f, 0.48f, 0.62f));
 
         var earned = UIBuilder.CreateRect(c, "Earned", new Vector2(620f, 150f), new Vector2(0f, 25f));
