@@ -36,6 +36,9 @@ public sealed class LevelRunReporter : Component
     /// <summary>Real seconds after a level's end within which the interface must offer a way on.</summary>
     public const float InterfaceSeconds = 20f;
 
+    /// <summary>Real seconds the built-in player looks at the progress bar before it goes on.</summary>
+    public const float ProgressReadSeconds = 1.2f;
+
     /// <summary>Real seconds between two presses of the built-in player.</summary>
     public const float PressInterval = 0.5f;
 
@@ -172,9 +175,9 @@ public sealed class LevelRunReporter : Component
             return false;
         if (_outcome == Outcome.Won)
         {
-            // The progress bar comes before the win screen: the player goes on without its video.
+            // The progress bar comes before the win screen: the player watches it rise, then goes on without its video.
             if (ui.progressUnlock is { isShown: true } progress)
-                return PressOnce(progress.goOnButton);
+                return progress.secondsShown >= ProgressReadSeconds && PressOnce(progress.goOnButton);
             return PressOnce(ui.winResults?.claimButton);
         }
         bool samePosition = _lossPositionFake == session.currentFakeLevelIndex && _lossPositionLevel == session.currentLevelIndex;

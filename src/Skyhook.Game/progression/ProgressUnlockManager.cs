@@ -42,6 +42,9 @@ public sealed class ProgressUnlockManager : Component
     /// <summary>Real seconds after an extra step below a full bar before the panel closes by itself.</summary>
     public const float AutoCloseSeconds = 1.4f;
 
+    /// <summary>Real seconds from the showing by which the bar has risen to its step.</summary>
+    public const float RiseSeconds = 0.65f;
+
     /// <summary>The bar.</summary>
     public Image? progressFill;
 
@@ -85,6 +88,7 @@ public sealed class ProgressUnlockManager : Component
     public int unlockingSkinIndex = -1;
 
     private bool _open;
+    private double _openedAt;
     private bool _videoOpen;
     private RoutineHandle _delayedContinue;
     private RoutineHandle _delayedClose;
@@ -97,6 +101,9 @@ public sealed class ProgressUnlockManager : Component
 
     /// <summary>True while the panel is up (from its showing to its close).</summary>
     public bool isShown => _open;
+
+    /// <summary>Real seconds since the panel showed (0 while it is closed).</summary>
+    public float secondsShown => _open ? (float)(Time.UnscaledTime - _openedAt) : 0f;
 
     /// <summary>True while its rewarded video plays.</summary>
     public bool videoOpen => _videoOpen;
@@ -247,6 +254,7 @@ public sealed class ProgressUnlockManager : Component
     private void Open(ProgressPlace place, Engine.Rendering.Texture preview)
     {
         _open = true;
+        _openedAt = Time.UnscaledTime;
         stopDelayedContinue = false;
         unlockingSkinIndex = place.tier;
         currentFillIndex = place.step;
@@ -260,7 +268,7 @@ public sealed class ProgressUnlockManager : Component
             unlockPreview.Texture = preview;
         ShowStep(currentFillIndex);
         SetFill((currentFillIndex - 1) / (float)ProgressTiers.StepsPerTier);
-        _fill = StartRoutine(FillTo(currentFillIndex / (float)ProgressTiers.StepsPerTier, 0.15f, 0.5f));
+        _fill = StartRoutine(FillTo(currentFillIndex / (float)ProgressTiers.StepsPerTier, 0.15f, RiseSeconds - 0.15f));
         SetShown(equipButton, full);
         SetShown(loseButton, full);
         SetShown(accelerateButton, !full);
