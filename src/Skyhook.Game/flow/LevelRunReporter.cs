@@ -37,7 +37,7 @@ public sealed class LevelRunReporter : Component
     public const float InterfaceSeconds = 20f;
 
     /// <summary>Real seconds the built-in player looks at the progress bar before it goes on.</summary>
-    public const float ProgressReadSeconds = 1.2f;
+    public const float ProgressReadSeconds = 1f;
 
     /// <summary>Real seconds between two presses of the built-in player.</summary>
     public const float PressInterval = 0.5f;
