@@ -89,7 +89,6 @@ public sealed class ProgressUnlockManager : Component
 
     private bool _open;
     private double _openedAt;
-    private bool _videoOpen;
     private RoutineHandle _delayedContinue;
     private RoutineHandle _delayedClose;
     private RoutineHandle _fill;
@@ -105,8 +104,8 @@ public sealed class ProgressUnlockManager : Component
     /// <summary>Real seconds since the panel showed (0 while it is closed).</summary>
     public float secondsShown => _open ? (float)(Time.UnscaledTime - _openedAt) : 0f;
 
-    /// <summary>True while its rewarded video plays.</summary>
-    public bool videoOpen => _videoOpen;
+    /// <summary>True while a full-screen advertisement (its video among them) covers the panel.</summary>
+    public static bool videoOpen => PAXMgr.IsShowingAd;
 
     /// <summary>The button shown now that goes on without a video (leave or continue), or null.</summary>
     public Button? goOnButton =>
@@ -168,7 +167,7 @@ public sealed class ProgressUnlockManager : Component
     /// <summary>The equip button: plays the progress video for the skin.</summary>
     public void OnGetGiftButtonPress()
     {
-        if (!_open || _videoOpen)
+        if (!_open || videoOpen)
             return;
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
         RequestProgressVideo(false);
@@ -180,7 +179,7 @@ public sealed class ProgressUnlockManager : Component
     /// <summary>The accelerate button: plays the progress video for one extra step.</summary>
     public void OnAccelerateButtonPress()
     {
-        if (!_open || _videoOpen)
+        if (!_open || videoOpen)
             return;
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
         stopDelayedContinue = true;
@@ -225,7 +224,6 @@ public sealed class ProgressUnlockManager : Component
     // The one way the panel plays its rewarded video; the watched video comes back through OnSeenRewardedVideo.
     private void RequestProgressVideo(bool accelerator)
     {
-        _videoOpen = true;
         _onGiftVideo ??= watched => OnVideoEnded(watched, false);
         _onStepVideo ??= watched => OnVideoEnded(watched, true);
         PAXMgr.ShowRewardVideo(PaxVideoStr.level_up_mfzs, accelerator ? _onStepVideo : _onGiftVideo);
@@ -236,16 +234,13 @@ public sealed class ProgressUnlockManager : Component
 
     private void OnVideoEnded(bool watched, bool accelerator)
     {
-        _videoOpen = false;
         if (watched)
             OnSeenRewardedVideo(accelerator);
-        else if (accelerator && _open)
-            stopDelayedContinue = false;
     }
 
     private void LeaveWithoutVideo()
     {
-        if (!_open || _videoOpen)
+        if (!_open || videoOpen)
             return;
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
         Close(interstitial: true);
