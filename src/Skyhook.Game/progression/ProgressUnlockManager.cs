@@ -198,7 +198,11 @@ public sealed class ProgressUnlockManager : Component
         if (!_open || IsDestroyed || Db is not { } db)
             return;
         if (accelerator)
-            TakeExtraStep(db);
+        {
+            // A full bar has no step left to buy.
+            if (currentFillIndex < ProgressTiers.StepsPerTier)
+                TakeExtraStep(db);
+        }
         else
             TakeSkin(db);
     }

@@ -222,6 +222,9 @@ public sealed class ProgressUnlockTests
         Assert.Equal(1f, bar.progressFill!.FillAmount, 3);
         Assert.True(Shown(bar.equipButton));
         Assert.True(Shown(bar.continueButton));
+        // A second report of the step's video buys nothing on a full bar.
+        bar.OnSeenRewardedVideo(true);
+        Assert.Equal(1, StoredState().accelerationBonuses);
         run.Tap(() => bar.equipButton, "the equip button");
         run.Tap(() => run.Publisher.closeButton, "the close button of the watched video");
         run.RunSeconds(0.5f);
