@@ -142,7 +142,7 @@ public sealed class WinResults : Component
             return;
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
         _videoOpen = true;
-        PAXMgr.ShowRewardVideo(PaxVideoStr.double_mfzs, OnMultiplyVideo);
+        KestrelAdsManager.OpenVideo(PaxVideoStr.double_mfzs, VideoRewardType.MULTIPLY_CLAIM, OnMultiplyVideo);
     }
 
     /// <summary>After the video's reward was paid: the buttons go, coins burst, and the next level follows.</summary>
@@ -165,7 +165,7 @@ public sealed class WinResults : Component
         PlayCoinExplosion();
         ShrinkAway(claimButton);
         StartNextGameAfter(0.15f);
-        PAXMgr.ShowAD(PaxVideoStr.level_win);
+        KestrelAdsManager.OpenInterstitial(PaxVideoStr.level_win);
     }
 
     /// <summary>The more-games button: opens the channel's page of more games.</summary>

@@ -634,7 +634,7 @@ public sealed class KestrelShop : Component, ISkinShop
     public void ViewVideoForReward()
     {
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
-        PAXMgr.ShowRewardVideo(PaxVideoStr.home_mfzs, watched =>
+        KestrelAdsManager.OpenVideo(PaxVideoStr.home_mfzs, VideoRewardType.SHOP_MONEY, watched =>
         {
             if (IsDestroyed)
                 return;
@@ -712,11 +712,7 @@ public sealed class KestrelShop : Component, ISkinShop
     public void ViewVideoToUnlockPastSkin()
     {
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
-        PAXMgr.ShowRewardVideo(PaxVideoStr.skin_mfzs, watched =>
-        {
-            if (watched && !IsDestroyed)
-                UnlockPastSkin();
-        });
+        KestrelAdsManager.get?.ShowUnlockPastSkinVideo();
     }
 
     /// <summary>Gives the past progress skin for free.</summary>

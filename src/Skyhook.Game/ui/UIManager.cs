@@ -415,7 +415,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
         if (_intoGame || _leaving)
             return;
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
-        PAXMgr.ShowRewardVideo(PaxVideoStr.home_mfzs, OnHomeVideo);
+        KestrelAdsManager.OpenVideo(PaxVideoStr.home_mfzs, VideoRewardType.LANDING_MONEY, OnHomeVideo);
     }
 
     /// <summary>The cross-promotion item shows when the publisher has one and <paramref name="show"/> is true.</summary>
@@ -626,7 +626,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
             string p = session.currentPhaseIndex.ToString(CultureInfo.InvariantCulture);
             session.analytics.Design(session.analyticsEnabled, "LevelRetry:Level_" + l3 + "_r" + c + "_Phase_" + p, "Retry level: " + l3 + "_r" + c + "_Phase_" + p);
         }
-        PAXMgr.ShowAD(PaxVideoStr.level_fail);
+        KestrelAdsManager.OpenInterstitial(PaxVideoStr.level_fail);
         session?.RestartGame();
     }
 
@@ -649,7 +649,10 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
         if (DbManager.get is { isReady: true } db && db.isPremiumSkipLevel)
         {
             _skipVideoOpen = true;
-            PAXMgr.ShowRewardVideo(PaxVideoStr.level_fail_mfzs, OnSkipVideo);
+            if (KestrelAdsManager.get is { } ads)
+                ads.SkipLevelVideo(OnSkipVideo);
+            else
+                OnSkipVideo(false);
             return;
         }
         SkipNow();
