@@ -21,9 +21,6 @@ public interface IMediationSdk
     /// <summary>A rewarded video closed, earned or not.</summary>
     event Action? RewardedClosed;
 
-    /// <summary>A banner loaded.</summary>
-    event Action? BannerLoaded;
-
     /// <summary>Checks the network's set-up (once per run).</summary>
     void ValidateIntegration();
 
@@ -44,7 +41,4 @@ public interface IMediationSdk
 
     /// <summary>Lets the network follow the connection state.</summary>
     void TrackNetwork();
-
-    /// <summary>The app was paused (true) or resumed (false).</summary>
-    void OnAppPause(bool paused);
 }

@@ -45,9 +45,6 @@ public sealed class LocalMediation : IMediationSdk
     /// <inheritdoc/>
     public event Action? RewardedClosed;
 
-    /// <inheritdoc/>
-    public event Action? BannerLoaded;
-
     /// <summary>Rewarded videos can be had.</summary>
     public bool rewardedAvailable { get; set; } = true;
 
@@ -57,11 +54,8 @@ public sealed class LocalMediation : IMediationSdk
     /// <summary>How many times the set-up was checked.</summary>
     public int validations { get; private set; }
 
-    /// <summary>The last connection-state and pause notices were passed on.</summary>
+    /// <summary>The network was asked to follow the connection state.</summary>
     public bool trackingNetwork { get; private set; }
-
-    /// <summary>The app is paused, as last told.</summary>
-    public bool appPaused { get; private set; }
 
     /// <inheritdoc/>
     public bool IsInterstitialReady => _interstitialLoaded;
@@ -104,12 +98,6 @@ public sealed class LocalMediation : IMediationSdk
 
     /// <inheritdoc/>
     public void TrackNetwork() => trackingNetwork = true;
-
-    /// <inheritdoc/>
-    public void OnAppPause(bool paused) => appPaused = paused;
-
-    /// <summary>Says a banner loaded (the offline network's banner is the publisher's strip).</summary>
-    public void LoadBanner() => BannerLoaded?.Invoke();
 
     private void OnVideoDone(bool watched)
     {
