@@ -118,7 +118,7 @@ public sealed class WinResults : Component
         StartCounting();
         SetScale(multiplyRewardButton, 0f);
         SetScale(claimButton, 0f);
-        if (PAXMgr.IsADReady(PaxVideoStr.double_mfzs) && multiplyRewardButton is not null)
+        if (KestrelAdsManager.IsVideoReady(PaxVideoStr.double_mfzs) && multiplyRewardButton is not null)
         {
             multiplyRewardButton.GameObject.SetActive(true);
             multiplyRewardButton.RectTransform.TweenScale(ButtonScale, 0.25f, Ease.OutBack);

@@ -109,6 +109,12 @@ public sealed class KestrelAdsManager : Component
     public static bool RewardedVideosAllowed() => DbManager.get is { isReady: true } db && db.allowRewardedVideos;
 
     /// <summary>
+    /// The publisher's video <paramref name="placement"/> is ready and rewarded videos may play: what a video button
+    /// needs to show.
+    /// </summary>
+    public static bool IsVideoReady(string placement) => RewardedVideosAllowed() && PAXMgr.IsADReady(placement);
+
+    /// <summary>
     /// The placement name the network is given for <see cref="currentRewardType"/>: the progress video's depends on
     /// <see cref="acceleratorVideo"/>, the keys video's is empty.
     /// </summary>

@@ -279,7 +279,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
         if (session is null || DbManager.get is not { isReady: true } db)
             return null;
         int n = session.currentRealLevel + 1;
-        if (n % 3 != 0 || db.database.preferences.GetInt(PreferenceKeys.GetFreeSkin) == n || !PAXMgr.IsADReady(PaxVideoStr.skin_mfzs))
+        if (n % 3 != 0 || db.database.preferences.GetInt(PreferenceKeys.GetFreeSkin) == n || !KestrelAdsManager.IsVideoReady(PaxVideoStr.skin_mfzs))
             return null;
         foreach (var tier in db.progressionUnlock)
         {
@@ -400,7 +400,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
     {
         if (videoRewardButton is null)
             return;
-        bool show = PAXMgr.IsADReady(PaxVideoStr.home_mfzs) && rewardedsByButtonThisSession <= 1;
+        bool show = KestrelAdsManager.IsVideoReady(PaxVideoStr.home_mfzs) && rewardedsByButtonThisSession <= 1;
         videoRewardButton.GameObject.SetActive(show);
         if (show && videoRewardText is not null && DbManager.get is { isReady: true } db)
             videoRewardText.Value = "+" + db.GetCurrentVideoReward().ToString(CultureInfo.InvariantCulture);
@@ -585,7 +585,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
                 skipIcon.Texture = picture;
         }
         bool show = premium
-            ? timesFail > 0 && PAXMgr.IsADReady(PaxVideoStr.level_fail_mfzs)
+            ? timesFail > 0 && KestrelAdsManager.IsVideoReady(PaxVideoStr.level_fail_mfzs)
             : timesFail > 2;
         skipButton?.GameObject.SetActive(show);
         ScreenShots.Opened(Host, "lose");

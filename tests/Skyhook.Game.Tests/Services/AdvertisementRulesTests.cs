@@ -105,6 +105,9 @@ public sealed class AdvertisementRulesTests
     {
         using var run = new GameSceneRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Allow_Rewarded_Videos, how == "videos not allowed" ? "NO" : "YES"));
         run.RunUntil(() => InterfacePlayer.CanPress(run.Host, run.UI.startButton), 5f, "the start screen");
+        // Videos that may not play are not offered.
+        run.UI.CheckVideoBtn();
+        Assert.Equal(how != "videos not allowed", run.UI.videoRewardButton!.GameObject.ActiveSelf);
         if (how == "not ready")
             run.Publisher.SetReady(PaxVideoStr.home_mfzs, false);
         int before = run.StoredCoins;
