@@ -253,6 +253,7 @@ public sealed class KestrelAdsManager : Component
             return;
         }
         bool settled = false;
+        bool up = false;
         LoaderHelper.get?.ShowLoader();
         PAXMgr.ShowRewardVideo(placement, watched =>
         {
@@ -260,9 +261,11 @@ public sealed class KestrelAdsManager : Component
             if (settled)
                 return;
             settled = true;
-            OnPublisherVideoClosed(watched);
+            OnPublisherVideoClosed(watched, up);
             Report(onComplete, watched);
         });
+        // A video refused at once (not ready, or another advertisement up) has already been told false.
+        up = !settled;
     }
 
     /// <summary>Plays a publisher video through the current host's manager; without one the video reports false at once.</summary>
@@ -310,10 +313,11 @@ public sealed class KestrelAdsManager : Component
                 GameManager.get?.GoToNextLevel();
         }));
 
-    private void OnPublisherVideoClosed(bool watched)
+    private void OnPublisherVideoClosed(bool watched, bool wasShown)
     {
-        // A video counts as time away from the game: the interstitials wait their full time again after it.
-        currentInterstitialTime = 0f;
+        // A video shown counts as time away from the game: the interstitials wait their full time again after it.
+        if (wasShown)
+            currentInterstitialTime = 0f;
         LoaderHelper.get?.HideLoader();
         if (watched)
             ClearAfterReward();

@@ -51,6 +51,22 @@ public sealed class AdvertisementRulesTests
         Assert.True(KestrelAdsManager.OpenInterstitial(PaxVideoStr.level_win));
     }
 
+    [Fact]
+    public void AVideoThatCannotOpen_LeavesTheInterstitialWaitWhereItWas()
+    {
+        using var run = new GameSceneRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Min_Level_To_Show_Ads, "0"));
+        run.RunUntil(() => InterfacePlayer.CanPress(run.Host, run.UI.startButton), 5f, "the start screen");
+        run.RunUntil(() => Ads.currentInterstitialTime >= 25f, 31f, "25 s of the half minute");
+        run.Publisher.SetReady(PaxVideoStr.home_mfzs, false);
+        bool? watched = null;
+
+        Ads.ShowVideo(PaxVideoStr.home_mfzs, VideoRewardType.LANDING_MONEY, ok => watched = ok);
+        Assert.False(watched);
+        Assert.False(LoaderHelper.get!.isShown);
+        run.RunSeconds(5.1f);
+        Assert.True(KestrelAdsManager.OpenInterstitial(PaxVideoStr.level_win));
+    }
+
     [Theory]
     [InlineData("3", 2, "YES", false)]
     [InlineData("3", 3, "YES", true)]
