@@ -75,7 +75,6 @@ public sealed class KestrelAdsManager : Component
     public IMediationSdk? mediation;
 
     private readonly Action<bool> _placementClosed;
-    private bool _startedUp;
 
     /// <summary>Makes the manager.</summary>
     public KestrelAdsManager()
@@ -95,9 +94,6 @@ public sealed class KestrelAdsManager : Component
         get => UIManager.rewardedsByButtonThisSession;
         set => UIManager.rewardedsByButtonThisSession = value;
     }
-
-    /// <summary>The start-up has read the settings and loaded the first interstitial.</summary>
-    public bool startedUp => _startedUp;
 
     /// <summary>Interstitials and banners may show ("Allow_Ads"); never before the game's data is open.</summary>
     public static bool CanDisplayAds() => DbManager.get is { isReady: true } db && db.allowAds;
@@ -476,7 +472,6 @@ public sealed class KestrelAdsManager : Component
         if (mediation is { IsInterstitialReady: false } network)
             network.LoadInterstitial();
         mediation?.TrackNetwork();
-        _startedUp = true;
     }
 
     private void ReadSettings()

@@ -270,6 +270,24 @@ public sealed class AdvertisementRulesTests
         Assert.Equal(opens ? 1 : 0, run.Publisher.opened.Count(p => p == PaxVideoStr.pause));
     }
 
+    [Fact]
+    public void AtStartUp_TheNetworkIsCheckedOncePerRun_AndAnInterstitialIsLoaded()
+    {
+        using var run = new GameSceneRun();
+        run.RunSeconds(0.2f);
+        var network = Assert.IsType<LocalMediation>(Ads.mediation);
+        Assert.Equal(1, network.validations);
+        Assert.True(network.IsInterstitialReady);
+        Assert.True(network.trackingNetwork);
+        Assert.True(KestrelAdsManager.mediationInitialized);
+
+        int loads = run.Loads;
+        run.Session.RestartGame();
+        run.WaitForReload(loads);
+        Assert.Same(network, Ads.mediation);
+        Assert.Equal(1, network.validations);
+    }
+
     [Theory]
     [InlineData(VideoRewardType.MULTIPLY_CLAIM, "Get_2x")]
     [InlineData(VideoRewardType.SHOP_MONEY, "Store")]
