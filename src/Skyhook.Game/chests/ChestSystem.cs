@@ -126,7 +126,7 @@ public sealed class ChestSystem : Component
     }
 
     /// <summary>The video button: a rewarded video that, watched to the end, gives <see cref="keysPerVideo"/> keys.</summary>
-    public void OnGetMoreKeysPress() => PAXMgr.ShowRewardVideo(PaxVideoStr.home_mfzs, OnKeysVideo);
+    public void OnGetMoreKeysPress() => KestrelAdsManager.get?.ViewVideoForKeys(OnKeysVideo);
 
     /// <summary>Adds the keys of a video, stored at once.</summary>
     public void OnGetKeysSuccess()
@@ -139,10 +139,10 @@ public sealed class ChestSystem : Component
     /// <summary>The skins still locked that chests can give.</summary>
     public List<Skins> GetAvaliableSkins() => Opener()?.GetAvaliableSkins() ?? [];
 
-    private void OnKeysVideo(bool watched)
+    private void OnKeysVideo()
     {
         // The video may end after the scene was left: a destroyed panel pays nothing into a new scene's one.
-        if (watched && !IsDestroyed)
+        if (!IsDestroyed)
             OnGetKeysSuccess();
     }
 

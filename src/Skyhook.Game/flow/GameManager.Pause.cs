@@ -6,7 +6,8 @@ public sealed partial class GameManager
 {
     /// <summary>
     /// Pauses (clock 0) when the clock runs at the normal speed, otherwise resumes at the normal speed; tells the
-    /// interface and shows the restart control only while the clock is stopped.
+    /// interface and shows the restart control only while the clock is stopped. Pausing opens the "pause"
+    /// interstitial when the advertisement rules allow one.
     /// </summary>
     public void PauseGame()
     {
@@ -18,7 +19,8 @@ public sealed partial class GameManager
         else
         {
             Time.TimeScale = 0f;
-            // (The publisher's pause advertisement is asked for here once the publisher channel exists.)
+            // The pause's interstitial, when the advertisement rules allow one now.
+            services.KestrelAdsManager.OpenInterstitial(services.PaxVideoStr.pause);
             pause = true;
         }
         bool stopped = Time.TimeScale == 0f;

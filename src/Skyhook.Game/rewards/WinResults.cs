@@ -122,7 +122,7 @@ public sealed class WinResults : Component
         StartCounting();
         SetScale(multiplyRewardButton, 0f);
         SetScale(claimButton, 0f);
-        if (PAXMgr.IsADReady(PaxVideoStr.double_mfzs) && multiplyRewardButton is not null)
+        if (KestrelAdsManager.IsVideoReady(PaxVideoStr.double_mfzs) && multiplyRewardButton is not null)
         {
             multiplyRewardButton.GameObject.SetActive(true);
             multiplyRewardButton.RectTransform.TweenScale(ButtonScale, 0.25f, Ease.OutBack);
@@ -146,7 +146,7 @@ public sealed class WinResults : Component
             return;
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
         _videoOpen = true;
-        PAXMgr.ShowRewardVideo(PaxVideoStr.double_mfzs, OnMultiplyVideo);
+        KestrelAdsManager.OpenVideo(PaxVideoStr.double_mfzs, VideoRewardType.MULTIPLY_CLAIM, OnMultiplyVideo);
     }
 
     /// <summary>After the video's reward was paid: the buttons go, coins burst, and the next level follows.</summary>
@@ -169,7 +169,7 @@ public sealed class WinResults : Component
         PlayCoinExplosion();
         ShrinkAway(claimButton);
         StartNextGameAfter(0.15f);
-        PAXMgr.ShowAD(PaxVideoStr.level_win);
+        KestrelAdsManager.OpenInterstitial(PaxVideoStr.level_win);
     }
 
     /// <summary>The more-games button: opens the channel's page of more games.</summary>

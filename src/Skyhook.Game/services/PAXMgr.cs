@@ -3,6 +3,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Storage;
 using Skyhook.Game.services.Publisher;
+using Skyhook.Game.ui;
 
 namespace Skyhook.Game.services;
 
@@ -29,6 +30,9 @@ public sealed class PAXMgr : Component
 
     /// <summary>The offline publisher services on the same object.</summary>
     public LocalPublisher? publisher;
+
+    /// <summary>The game's rules around advertisements, on the same object.</summary>
+    public KestrelAdsManager? ads;
 
     /// <summary>The layer of the current host, or null before it is installed.</summary>
     public static PAXMgr? get => GameHost.Current?.Scenes.FindSingleton<PAXMgr>();
@@ -93,6 +97,18 @@ public sealed class PAXMgr : Component
 
     /// <summary>Opens the placement <paramref name="name"/> (an interstitial), with no completion callback.</summary>
     public static void ShowAD(string name) => Sdk?.Show(name, null);
+
+    /// <summary>
+    /// Opens the placement <paramref name="name"/> (an interstitial); <paramref name="closed"/> hears when it closed
+    /// (false at once when it could not open).
+    /// </summary>
+    public static void ShowAD(string name, Action<bool>? closed)
+    {
+        if (Sdk is { } sdk)
+            sdk.Show(name, closed);
+        else
+            closed?.Invoke(false);
+    }
 
     /// <summary>Opens the banner, unless it is open.</summary>
     public static void ShowBanner()
@@ -171,10 +187,13 @@ public sealed class PAXMgr : Component
         local.settings = PublisherSettings.From(host.GetService<Preferences>());
         local.clockHold = host.GetOrAddService(static h => new PublisherClockHold(h.Clock));
         mgr.publisher = local;
+        mgr.ads = KestrelAdsManager.Install(go, new LocalMediation(local));
         var state = PAXMgrState.For(host)!;
         state.sdk = local;
         state.channelFound = false;
         host.Scenes.DontDestroyOnLoad(go);
+        // The wait panel shows while an advertisement opens, whichever scene the run starts in.
+        LoaderHelper.Install(host);
         return mgr;
     }
 

@@ -36,6 +36,9 @@ public sealed class ServicesManager : Component
     /// <summary>The connectivity probe and address lookup.</summary>
     public InternetUtils internet = new();
 
+    /// <summary>The game's rules around advertisements (they sit beside the publisher layer), or null without it.</summary>
+    public KestrelAdsManager? adsManager => KestrelAdsManager.get;
+
     private int _frames;
     private double _lastCheck;
     private bool _bundleTried;

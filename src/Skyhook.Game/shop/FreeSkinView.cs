@@ -98,7 +98,7 @@ public sealed class FreeSkinView : Component
         if (_videoOpen)
             return;
         _videoOpen = true;
-        PAXMgr.ShowRewardVideo(PaxVideoStr.skin_mfzs, OnVideo);
+        KestrelAdsManager.OpenVideo(PaxVideoStr.skin_mfzs, VideoRewardType.PAST_SKIN, OnVideo);
     }
 
     private void OnVideo(bool watched)

@@ -634,7 +634,7 @@ public sealed class KestrelShop : Component, ISkinShop
     public void ViewVideoForReward()
     {
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
-        PAXMgr.ShowRewardVideo(PaxVideoStr.home_mfzs, watched =>
+        KestrelAdsManager.OpenVideo(PaxVideoStr.home_mfzs, VideoRewardType.SHOP_MONEY, watched =>
         {
             if (IsDestroyed)
                 return;
@@ -679,14 +679,14 @@ public sealed class KestrelShop : Component, ISkinShop
     {
         if (videoRewardButton is null)
             return;
-        bool show = PAXMgr.IsADReady(PaxVideoStr.home_mfzs) && UIManager.rewardedsByButtonThisSession < 2;
+        bool show = KestrelAdsManager.IsVideoReady(PaxVideoStr.home_mfzs) && UIManager.rewardedsByButtonThisSession < 2;
         videoRewardButton.GameObject.SetActive(show);
         if (show && videoRewardText is not null && Db is { } db)
             videoRewardText.Value = "+" + db.GetCurrentVideoReward().ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowPastSkinButton() =>
-        pastSkinButton?.GameObject.SetActive(IsPastSkinAvaliable() && PAXMgr.IsADReady(PaxVideoStr.skin_mfzs));
+        pastSkinButton?.GameObject.SetActive(IsPastSkinAvaliable() && KestrelAdsManager.IsVideoReady(PaxVideoStr.skin_mfzs));
 
     /// <summary>The progress skin passed by the longest ago and still locked, or null.</summary>
     public Skins? GetLastPastSkin()
@@ -712,11 +712,7 @@ public sealed class KestrelShop : Component, ISkinShop
     public void ViewVideoToUnlockPastSkin()
     {
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
-        PAXMgr.ShowRewardVideo(PaxVideoStr.skin_mfzs, watched =>
-        {
-            if (watched && !IsDestroyed)
-                UnlockPastSkin();
-        });
+        KestrelAdsManager.get?.ShowUnlockPastSkinVideo();
     }
 
     /// <summary>Gives the past progress skin for free.</summary>

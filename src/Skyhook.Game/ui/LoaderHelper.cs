@@ -7,7 +7,8 @@ namespace Skyhook.Game.ui;
 
 /// <summary>
 /// The wait panel shown while an advertisement opens: it blocks the screen with a turning ring and hides itself
-/// after a few real seconds at most, so it can never leave the game stuck (the clock may be stopped meanwhile).
+/// once the advertisement is up, or after a few real seconds at most, so it can never leave the game stuck (the
+/// clock may be stopped meanwhile).
 /// </summary>
 /// <remarks>
 /// It lives on an object kept across scene loads (<see cref="Install"/>). Shows asked for while it is up only ever
@@ -59,7 +60,8 @@ public sealed class LoaderHelper : Component
     {
         if (panel is not { ActiveSelf: true })
             return;
-        if (Time.UnscaledTime >= _hideAt)
+        // Once the advertisement is on screen there is nothing left to wait for; the panel would only show through it.
+        if (Time.UnscaledTime >= _hideAt || services.PAXMgr.IsShowingAd)
         {
             HideLoader();
             return;

@@ -282,7 +282,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
         if (session is null || DbManager.get is not { isReady: true } db)
             return null;
         int n = session.currentRealLevel + 1;
-        if (n % 3 != 0 || db.database.preferences.GetInt(PreferenceKeys.GetFreeSkin) == n || !PAXMgr.IsADReady(PaxVideoStr.skin_mfzs))
+        if (n % 3 != 0 || db.database.preferences.GetInt(PreferenceKeys.GetFreeSkin) == n || !KestrelAdsManager.IsVideoReady(PaxVideoStr.skin_mfzs))
             return null;
         foreach (var tier in db.progressionUnlock)
         {
@@ -403,7 +403,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
     {
         if (videoRewardButton is null)
             return;
-        bool show = PAXMgr.IsADReady(PaxVideoStr.home_mfzs) && rewardedsByButtonThisSession <= 1;
+        bool show = KestrelAdsManager.IsVideoReady(PaxVideoStr.home_mfzs) && rewardedsByButtonThisSession <= 1;
         videoRewardButton.GameObject.SetActive(show);
         if (show && videoRewardText is not null && DbManager.get is { isReady: true } db)
             videoRewardText.Value = "+" + db.GetCurrentVideoReward().ToString(CultureInfo.InvariantCulture);
@@ -418,7 +418,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
         if (_intoGame || _leaving)
             return;
         InterfaceSound.Play(Host, SoundNames.ButtonPress);
-        PAXMgr.ShowRewardVideo(PaxVideoStr.home_mfzs, OnHomeVideo);
+        KestrelAdsManager.OpenVideo(PaxVideoStr.home_mfzs, VideoRewardType.LANDING_MONEY, OnHomeVideo);
     }
 
     /// <summary>The cross-promotion item shows when the publisher has one and <paramref name="show"/> is true.</summary>
@@ -591,7 +591,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
                 skipIcon.Texture = picture;
         }
         bool show = premium
-            ? timesFail > 0 && PAXMgr.IsADReady(PaxVideoStr.level_fail_mfzs)
+            ? timesFail > 0 && KestrelAdsManager.IsVideoReady(PaxVideoStr.level_fail_mfzs)
             : timesFail > 2;
         skipButton?.GameObject.SetActive(show);
         ScreenShots.Opened(Host, "lose");
@@ -632,7 +632,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
             string p = session.currentPhaseIndex.ToString(CultureInfo.InvariantCulture);
             session.analytics.Design(session.analyticsEnabled, "LevelRetry:Level_" + l3 + "_r" + c + "_Phase_" + p, "Retry level: " + l3 + "_r" + c + "_Phase_" + p);
         }
-        PAXMgr.ShowAD(PaxVideoStr.level_fail);
+        KestrelAdsManager.OpenInterstitial(PaxVideoStr.level_fail);
         session?.RestartGame();
     }
 
@@ -655,7 +655,10 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
         if (DbManager.get is { isReady: true } db && db.isPremiumSkipLevel)
         {
             _skipVideoOpen = true;
-            PAXMgr.ShowRewardVideo(PaxVideoStr.level_fail_mfzs, OnSkipVideo);
+            if (KestrelAdsManager.get is { } ads)
+                ads.SkipLevelVideo(OnSkipVideo);
+            else
+                OnSkipVideo(false);
             return;
         }
         SkipNow();

@@ -52,9 +52,12 @@ public sealed class GameInterfaceTests
     [Fact]
     public void Retry_ReplaysTheSameLevel_AfterTheLevelFailInterstitial_AndSendsNoSecondLevelStart()
     {
-        using var run = new GameSceneRun();
+        // Interstitials from the very first level, and the half minute since the last one has passed.
+        using var run = new GameSceneRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Min_Level_To_Show_Ads, "0"));
         run.StartLevel();
         run.Session.EndGame(false);
+        KestrelAdsManager.get!.currentInterstitialTime = KestrelAdsManager.get.interstitialFrequencyTime;
+        run.RunSeconds(0.1f);
         int loads = run.Loads;
         run.Tap(() => run.UI.loseResults!.retryBtn, "retry");
         Assert.Equal(PaxVideoStr.level_fail, run.Publisher.showing);

@@ -1,3 +1,4 @@
+using KestrelGames;
 using Skyhook.Engine.Input;
 using Skyhook.Engine.Platform;
 using Skyhook.Engine.UI;
@@ -66,6 +67,9 @@ public sealed class WindowRunTests
                 Frames(110);
             }
             Until(() => ui.resultsShown, "the win screen");
+            // Interstitials from the very first level, and the half minute since the last one has passed.
+            Assert.True(DbManager.get!.SetRemoteSetting(RemoteSettingKeys.Min_Level_To_Show_Ads, "0"));
+            KestrelAdsManager.get!.currentInterstitialTime = KestrelAdsManager.get.interstitialFrequencyTime;
             Tap(() => ui.winResults!.claimButton, "continue", 60);
             Until(() => UIManager.get is { } next && next != ui, "the next level");
             Tap(() => PAXMgr.get!.publisher!.closeButton, "the interstitial's close button");

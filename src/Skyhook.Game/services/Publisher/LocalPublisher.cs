@@ -124,7 +124,28 @@ public sealed class LocalPublisher : Component, IPublisherSdk
             done?.Invoke(true);
             return;
         }
-        if (_showing is not null || !IsReady(placement))
+        if (!IsReady(placement))
+        {
+            Report(done, false);
+            return;
+        }
+        OpenFullScreen(placement, PaxVideoStr.IsRewardedVideo(placement), done);
+    }
+
+    /// <summary>
+    /// Puts the full-screen card up for <paramref name="placement"/>: a video (<paramref name="rewarded"/>) with its
+    /// countdown and skip button, or an interstitial. <paramref name="done"/> hears, once, whether a video was watched
+    /// (an interstitial reports true); it hears false at once when another full-screen advertisement is up.
+    /// </summary>
+    public void Open(string placement, bool rewarded, Action<bool>? done)
+    {
+        Remember(placement);
+        OpenFullScreen(placement, rewarded, done);
+    }
+
+    private void OpenFullScreen(string placement, bool rewarded, Action<bool>? done)
+    {
+        if (_showing is not null)
         {
             // One full-screen advertisement at a time; another one is not shown.
             Report(done, false);
@@ -133,7 +154,7 @@ public sealed class LocalPublisher : Component, IPublisherSdk
         EnsureBuilt();
         _showing = placement;
         _done = done;
-        _rewarded = PaxVideoStr.IsRewardedVideo(placement);
+        _rewarded = rewarded;
         _duration = _rewarded ? VideoSeconds : InterstitialSeconds;
         _elapsed = 0f;
         _ran = false;
@@ -160,8 +181,7 @@ public sealed class LocalPublisher : Component, IPublisherSdk
         _card.TweenScale(1f, 0.2f, Engine.Tweening.Ease.OutBack);
         RefreshCountdown();
         clockHold?.Hold();
-        if (_rewarded)
-            ScreenShots.Opened(Host, "video", 0.3f);
+        ScreenShots.Opened(Host, _rewarded ? "video" : moreGames ? "more-games" : "interstitial", 0.3f);
     }
 
     /// <inheritdoc/>
@@ -248,8 +268,6 @@ public sealed class LocalPublisher : Component, IPublisherSdk
             closeButton!.GameObject.SetActive(true);
             closeButton.RectTransform.Scale = new Vector2(0.6f, 0.6f);
             closeButton.RectTransform.TweenScale(1f, 0.18f, Engine.Tweening.Ease.OutBack);
-            if (!_rewarded)
-                ScreenShots.Opened(Host, "interstitial", 0.3f);
             return;
         }
         RefreshCountdown();
