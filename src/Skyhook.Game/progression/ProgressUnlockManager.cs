@@ -25,7 +25,7 @@ namespace Skyhook.Game.progression;
 /// <para>Every way out runs the close action exactly once and stops what the panel still had pending, so the win
 /// screen never opens twice. A video that ends after the panel closed (or its scene was left) pays nothing.</para>
 /// </remarks>
-public sealed class ProgressUnlockManager : Component
+public sealed class ProgressUnlockManager : Component, IProgressionVideoReward
 {
     /// <summary>Fewer finished levels (bought steps included) than this show no bar.</summary>
     public const int FirstLevelShown = 5;
@@ -92,8 +92,6 @@ public sealed class ProgressUnlockManager : Component
     private RoutineHandle _delayedContinue;
     private RoutineHandle _delayedClose;
     private RoutineHandle _fill;
-    private Action<bool>? _onGiftVideo;
-    private Action<bool>? _onStepVideo;
 
     /// <summary>The panel of the current scene, or null.</summary>
     public static ProgressUnlockManager? get => GameHost.Current?.Scenes.FindSingleton<ProgressUnlockManager>();
@@ -225,22 +223,19 @@ public sealed class ProgressUnlockManager : Component
         });
     }
 
-    // The one way the panel plays its rewarded video; the watched video comes back through OnSeenRewardedVideo.
+    // The one way the panel plays its rewarded video; the advertisements pay a watched one through
+    // OnSeenRewardedVideo. Without them there is no video to play.
     private void RequestProgressVideo(bool accelerator)
     {
-        _onGiftVideo ??= watched => OnVideoEnded(watched, false);
-        _onStepVideo ??= watched => OnVideoEnded(watched, true);
-        PAXMgr.ShowRewardVideo(PaxVideoStr.level_up_mfzs, accelerator ? _onStepVideo : _onGiftVideo);
+        if (KestrelAdsManager.get is not { } ads)
+            return;
+        ads.progressionReward = this;
+        ads.ShowProgressbarVideo(accelerator);
     }
 
-    // The one way the panel asks for its interstitial, when it is closed without a video.
-    private static void RequestCloseInterstitial() => PAXMgr.ShowAD(PaxVideoStr.activity_win);
-
-    private void OnVideoEnded(bool watched, bool accelerator)
-    {
-        if (watched)
-            OnSeenRewardedVideo(accelerator);
-    }
+    // The one way the panel asks for its interstitial, when it is closed without a video; the advertisements'
+    // rules decide whether it opens.
+    private static void RequestCloseInterstitial() => KestrelAdsManager.OpenInterstitial(PaxVideoStr.activity_win);
 
     private void LeaveWithoutVideo()
     {

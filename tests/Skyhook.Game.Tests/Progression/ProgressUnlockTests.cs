@@ -162,6 +162,9 @@ public sealed class ProgressUnlockTests
             run.RunSeconds(0.4f);
             Assert.Equal(ProgressUnlockManager.NoThanksText, bar.continueText!.Value);
         }
+        // The half minute since the last interstitial has passed.
+        KestrelAdsManager.get!.currentInterstitialTime = KestrelAdsManager.get.interstitialFrequencyTime;
+        run.RunSeconds(0.1f);
         run.Tap(() => bar.goOnButton, "the button that goes on");
         run.RunSeconds(0.5f);
 
