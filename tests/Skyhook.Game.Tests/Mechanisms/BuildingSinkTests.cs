@@ -44,4 +44,57 @@ public class BuildingSinkTests
         Assert.Equal(-4.77f, sink.Transform.Position.Y, 3);
         Assert.True(level.Session.currentPhase!.Transform.FindDeep("Dust")!.GameObject.ActiveSelf);
     }
+
+    /// <summary>
+    /// A building that gives way by itself once its phase plays takes the person on its roof down with it, and that
+    /// person is lost when it has sunk (and the level with them); a person standing beside it is not touched.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APersonLeftOnASinkingBuilding_GoesDownWithIt_AndIsLost(bool onRoof)
+    {
+        using var level = new OnePhaseLevel(phase =>
+        {
+            var building = new GameObject("Building");
+            building.Transform.LocalPosition = new Vector3(-0.8f, 0f, 0f);
+            building.Transform.SetParent(phase, false);
+            OnePhaseLevel.Block(building.Transform, "Block", new Vector3(0f, 1f, 0f), new Vector3(1.4f, 2f, 1f));
+            var sink = building.AddComponent<BuildingSink>();
+            sink.sinkWhenPhasePlays = true;
+            sink.sinkDelay = 0.5f;
+            sink.sinkSeconds = 2f;
+            sink.targetHeight = -1.4f;
+            var at = onRoof ? new Vector3(-0.8f, 2.05f, 0f) : new Vector3(1.4f, 0.05f, 0f);
+            OnePhaseLevel.Put(phase, ShippedGame.Person("Person", smart: false), at);
+        });
+        level.Start();
+        var sink = level.Get<BuildingSink>("Building");
+        var person = level.Get<CharacterBehaviour>("Person");
+        var clock = level.Flow.Host.Clock;
+        void RunGame(float seconds)
+        {
+            double end = clock.Time + seconds;
+            level.RunUntil(() => clock.Time >= end, (seconds * 3f) + 0.5f, seconds + " game seconds");
+        }
+        RunGame(0.3f);
+        Assert.False(sink.IsSinking);
+        float startY = person.Transform.Position.Y;
+        RunGame(1.9f);
+        Assert.True(sink.IsSinking);
+        Assert.False(sink.HasSunk);
+        if (onRoof)
+            Assert.InRange(startY - person.Transform.Position.Y, 0.5f, 1.45f);
+        else
+            Assert.Equal(startY, person.Transform.Position.Y, 2);
+        RunGame(1f);
+        Assert.True(sink.HasSunk);
+        Assert.Equal(-1.4f, sink.Transform.Position.Y, 3);
+        Assert.Equal(onRoof, person.exploded);
+        if (onRoof)
+        {
+            level.RunUntil(() => level.Session.levelEnded, 2f, "the level ends");
+            Assert.False(level.Session.levelWon);
+        }
+    }
 }
