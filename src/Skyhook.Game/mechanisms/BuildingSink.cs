@@ -35,7 +35,7 @@ public sealed class BuildingSink : Trap
     /// <summary>Game seconds of play in its phase before it gives way by itself.</summary>
     public float sinkDelay = 1f;
 
-    /// <summary>The dust shown once it has sunk.</summary>
+    /// <summary>The dust it raises as it goes down (shown from the moment it starts to sink).</summary>
     public GameObject? smoke;
 
     private readonly ElevatorRiders _riders = new();
@@ -103,6 +103,7 @@ public sealed class BuildingSink : Trap
             yield return Wait.Seconds(shakeSeconds);
         _shakeLeft = 0f;
         Transform.Position = start;
+        smoke?.SetActive(true);
         float t = 0f;
         while (t < sinkSeconds)
         {
@@ -113,7 +114,6 @@ public sealed class BuildingSink : Trap
         }
         GoTo(new Vector3(start.X, bottom, start.Z));
         HasSunk = true;
-        smoke?.SetActive(true);
         // Nobody comes back from under the ground.
         _riders.Find(this, _left);
         for (int i = 0; i < _left.Count; i++)

@@ -23,6 +23,9 @@ public sealed class ElevatorActivator : Trap
     /// <summary>Seconds in view a run takes.</summary>
     public float timeToReachTarget = 5f;
 
+    /// <summary>The signal by the lift, switched with it (it shows go while the lift is sent up).</summary>
+    public CrossLightActivator? signal;
+
     /// <summary>How far through the current run it is, 0 to 1.</summary>
     public float currTime;
 
@@ -39,7 +42,11 @@ public sealed class ElevatorActivator : Trap
     }
 
     /// <summary>A new run starts from wherever the platform is now.</summary>
-    public override void Initialize() => currTime = 0f;
+    public override void Initialize()
+    {
+        currTime = 0f;
+        signal?.ActivatePush();
+    }
 
     /// <inheritdoc/>
     public override void DOEffect()

@@ -37,6 +37,7 @@ public class BuildingSinkTests
         host.RunFrames((int)Seconds(3.2f));
         Assert.InRange(sink.Transform.Position.Y, -1.8f, -0.5f);
         Assert.Equal(0f, sink.Transform.Position.X, 4);
+        Assert.True(level.Session.currentPhase!.Transform.FindDeep("Dust")!.GameObject.ActiveSelf, "dust rises as it sinks");
         // Working it again while it sinks neither restarts it nor stops it.
         level.Get<TrapTrigger>("Building").ActivateTrap();
         host.RunFrames((int)Seconds(3.1f));

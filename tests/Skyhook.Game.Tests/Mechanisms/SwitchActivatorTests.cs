@@ -13,7 +13,7 @@ public class SwitchActivatorTests
     [InlineData(1, true, 0f)]
     [InlineData(2, false, 180f)]
     [InlineData(3, true, 0f)]
-    public void EachStrikeThrowsTheLeverOnce_AndItSwingsToItsSide_EvenWhilePaused(int strikes, bool over, float degrees)
+    public void EachStrikeThrowsTheLeverOnce_ItSwingsToItsSide_EvenWhilePaused_AndOpensWhatItShuts(int strikes, bool over, float degrees)
     {
         using var level = new OnePhaseLevel(phase =>
         {
@@ -25,12 +25,16 @@ public class SwitchActivatorTests
             handle.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
             handle.Transform.LocalScale = new Vector3(0.1f, 0.8f, 0.1f);
             handle.Transform.SetParent(pivot.Transform, false);
-            pivot.AddComponent<SwitchActivator>();
+            var shutter = Primitives.Create(PrimitiveType.Box, new ColorF(0.5f, 0.5f, 0.55f), null, "Shutter");
+            shutter.Transform.LocalPosition = new Vector3(1.5f, 1f, 0f);
+            shutter.Transform.SetParent(phase, false);
+            pivot.AddComponent<SwitchActivator>().gates.Add(shutter);
             var trigger = pivot.AddComponent<TrapTrigger>();
             trigger.triggeringTrap = pivot.GetComponent<SwitchActivator>();
         });
         level.Start();
         var lever = level.Get<SwitchActivator>("Lever");
+        Assert.True(lever.gates[0].ActiveSelf, "shut before the first strike");
         var trigger = level.Get<TrapTrigger>("Lever");
         for (int i = 0; i < strikes; i++)
             trigger.ActivateTrap();
@@ -38,6 +42,7 @@ public class SwitchActivatorTests
         level.Flow.Host.RunFrames(120);
         Assert.Equal(strikes, lever.Throws);
         Assert.Equal(over, lever.pushed);
+        Assert.Equal(!over, lever.gates[0].ActiveSelf);
         var r = lever.Transform.LocalRotation;
         float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(r.W), 0f, 1f)) * 180f / MathF.PI;
         Assert.InRange(angle, degrees - 1f, degrees + 1f);
