@@ -1,4 +1,5 @@
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Rendering;
 using Skyhook.Game.objects;
 
 namespace Skyhook.Game.mechanisms;
@@ -27,6 +28,10 @@ public sealed class CrossLightActivator : Trap
         base.Awake();
         pushed = startPushed;
     }
+
+    // Shapes made from templates get their renderers as they wake, which may be after this.
+    /// <inheritdoc/>
+    protected override void Start() => meshRenderer ??= GetComponentInChildren<MeshRenderer>(includeInactive: true);
 
     /// <inheritdoc/>
     public override void Initialize() => Switches++;

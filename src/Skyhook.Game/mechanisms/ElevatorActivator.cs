@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Rendering;
 using Skyhook.Game.objects;
 
 namespace Skyhook.Game.mechanisms;
@@ -26,6 +27,9 @@ public sealed class ElevatorActivator : Trap
     /// <summary>The signal by the lift, switched with it (it shows go while the lift is sent up).</summary>
     public CrossLightActivator? signal;
 
+    /// <summary>What closes the lift's way while it waits at its start (a hatch, a gate): hidden once it is sent.</summary>
+    public List<GameObject> gates = new();
+
     /// <summary>How far through the current run it is, 0 to 1.</summary>
     public float currTime;
 
@@ -41,11 +45,27 @@ public sealed class ElevatorActivator : Trap
         initialPosition = Transform.LocalPosition;
     }
 
+    // Shapes made from templates get their renderers as they wake, which may be after this.
+    /// <inheritdoc/>
+    protected override void Start() => meshRenderer ??= GetComponentInChildren<MeshRenderer>(includeInactive: true);
+
     /// <summary>A new run starts from wherever the platform is now.</summary>
     public override void Initialize()
     {
         currTime = 0f;
         signal?.ActivatePush();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        base.Update();
+        // The way opens at once when the lift is sent, whether or not the lift itself is in view.
+        for (int i = 0; i < gates.Count; i++)
+        {
+            if (gates[i] is { } gate && gate.ActiveSelf == pushed)
+                gate.SetActive(!pushed);
+        }
     }
 
     /// <inheritdoc/>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Rendering;
 using Skyhook.Game.objects;
 
 namespace Skyhook.Game.mechanisms;
@@ -26,6 +27,10 @@ public sealed class SwitchActivator : Trap
 
     /// <summary>The rotation the lever is swinging to.</summary>
     public Quaternion Target => pushed ? Over : Back;
+
+    // Shapes made from templates get their renderers as they wake, which may be after this.
+    /// <inheritdoc/>
+    protected override void Start() => meshRenderer ??= GetComponentInChildren<MeshRenderer>(includeInactive: true);
 
     /// <inheritdoc/>
     public override void Initialize() => Throws++;
