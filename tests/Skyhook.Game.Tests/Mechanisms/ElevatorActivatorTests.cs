@@ -21,6 +21,12 @@ public class ElevatorActivatorTests
         var elevator = lift.AddComponent<ElevatorActivator>();
         elevator.finalPosition = Top;
         elevator.timeToReachTarget = seconds;
+        elevator.gates.Add(OnePhaseLevel.Block(phase, "Hatch", Bottom + new Vector3(0f, 1f, 0f), new Vector3(1.4f, 0.05f, 1f), layer: "StopsRope"));
+        var signal = new GameObject("Signal");
+        signal.Transform.LocalPosition = new Vector3(-1f, 1f, 0f);
+        signal.Transform.SetParent(phase, false);
+        Primitives.CreateChild(signal.Transform, PrimitiveType.Sphere, new ColorF(0f, 1f, 0f), Vector3.Zero, new Vector3(0.2f), "Lamp");
+        elevator.signal = signal.AddComponent<CrossLightActivator>();
         if (withRider)
             OnePhaseLevel.Put(phase, ShippedGame.Person("Rider", smart: false), Bottom + new Vector3(0f, 0.12f, 0f));
     });
@@ -89,6 +95,11 @@ public class ElevatorActivatorTests
         float share = (lift.Transform.LocalPosition.Y - Bottom.Y) / (Top.Y - Bottom.Y);
         Assert.InRange(share, lowest - 0.005f, highest + 0.005f);
         Assert.Equal(Bottom.X, lift.Transform.LocalPosition.X, 4);
+        // Its hatch is open while it is sent up, and its signal switches with it.
+        bool sent = switches % 2 == 1;
+        Assert.Equal(!sent, lift.gates[0].ActiveSelf);
+        Assert.Equal(sent, lift.signal!.pushed);
+        Assert.Equal(switches, lift.signal.Switches);
     }
 
     /// <summary>A lift switched while it cannot be seen waits, and makes its run once it comes into view.</summary>
