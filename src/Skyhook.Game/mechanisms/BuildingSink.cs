@@ -36,6 +36,9 @@ public sealed class BuildingSink : Trap
     /// <summary>Game seconds of play in its phase before it gives way by itself.</summary>
     public float sinkDelay = 1f;
 
+    /// <summary>Mechanisms it sets going when it gives way (a burst water main flooding its pit, say).</summary>
+    public List<Trap> alsoSwitches = new();
+
     /// <summary>The dust it raises as it goes down (shown from the moment it starts to sink).</summary>
     public GameObject? smoke;
 
@@ -84,6 +87,8 @@ public sealed class BuildingSink : Trap
             return;
         IsSinking = true;
         StartRoutine(Sink());
+        for (int i = 0; i < alsoSwitches.Count; i++)
+            alsoSwitches[i]?.ActivatePush();
     }
 
     // The judder is only worth drawing on screen; the sinking itself runs whether or not it is seen.

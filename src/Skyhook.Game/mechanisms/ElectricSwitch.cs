@@ -46,21 +46,24 @@ public sealed class ElectricSwitch : Component
         ps.SharedMaterial = new Material("Sparks", MaterialMode.Transparent) { Color = ColorF.White };
         ps.PlayOnAwake = false;
         ps.SimulationSpace = SimulationSpace.World;
-        ps.Duration = 0.6f;
+        // Crackles for a second or so in bursts, big and bright enough to catch the eye across the field.
+        ps.Duration = 1.2f;
         ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 18));
-        ps.Bursts.Add(new ParticleBurst(0.25f, 12));
-        ps.ShapeRadius = 0.1f;
+        ps.Bursts.Add(new ParticleBurst(0f, 22));
+        ps.Bursts.Add(new ParticleBurst(0.3f, 16));
+        ps.Bursts.Add(new ParticleBurst(0.6f, 16));
+        ps.Bursts.Add(new ParticleBurst(0.9f, 12));
+        ps.ShapeRadius = 0.12f;
         ps.StartSpeed = new ParticleRange(2f, 4.5f);
-        ps.StartLifetime = new ParticleRange(0.2f, 0.45f);
-        ps.StartSize = new ParticleRange(0.05f, 0.12f);
-        ps.EndSize = 0.2f;
+        ps.StartLifetime = new ParticleRange(0.25f, 0.5f);
+        ps.StartSize = new ParticleRange(0.1f, 0.22f);
+        ps.EndSize = 0.3f;
         ps.GravityModifier = 0.6f;
         ps.StartColor = new ColorF(1f, 0.95f, 0.45f, 1f);
         ps.StartColorAlt = new ColorF(0.55f, 0.8f, 1f, 1f);
         ps.EndColor = new ColorF(1f, 1f, 1f, 0f);
         ps.Sprite = ParticleSprite.Disc;
-        ps.MaxParticles = 40;
+        ps.MaxParticles = 72;
         // Made while the box wakes, it would go off at once: it waits for the water instead.
         ps.Stop(clear: true);
         return ps;

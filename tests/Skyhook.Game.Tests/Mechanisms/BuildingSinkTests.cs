@@ -48,7 +48,8 @@ public class BuildingSinkTests
 
     /// <summary>
     /// A building that gives way by itself once its phase plays takes the person on its roof down with it, and that
-    /// person is lost when it has sunk (and the level with them); a person standing beside it is not touched.
+    /// person is lost when it has sunk (and the level with them); a person standing beside it is not touched. As it
+    /// gives way it sets going what it is linked to.
     /// </summary>
     [Theory]
     [InlineData(true)]
@@ -66,6 +67,9 @@ public class BuildingSinkTests
             sink.sinkDelay = 0.5f;
             sink.sinkSeconds = 2f;
             sink.targetHeight = -1.4f;
+            var main = new GameObject("WaterMain");
+            main.Transform.SetParent(phase, false);
+            sink.alsoSwitches.Add(main.AddComponent<CrossLightActivator>());
             var at = onRoof ? new Vector3(-0.8f, 2.05f, 0f) : new Vector3(1.4f, 0.05f, 0f);
             OnePhaseLevel.Put(phase, ShippedGame.Person("Person", smart: false), at);
         });
@@ -80,10 +84,12 @@ public class BuildingSinkTests
         }
         RunGame(0.3f);
         Assert.False(sink.IsSinking);
+        Assert.False(sink.alsoSwitches[0].pushed);
         float startY = person.Transform.Position.Y;
         RunGame(1.9f);
         Assert.True(sink.IsSinking);
         Assert.False(sink.HasSunk);
+        Assert.True(sink.alsoSwitches[0].pushed, "what it sets going is switched as it gives way");
         if (onRoof)
             Assert.InRange(startY - person.Transform.Position.Y, 0.5f, 1.45f);
         else
