@@ -124,10 +124,13 @@ public sealed class BuildingSink : Trap
         }
         GoTo(new Vector3(start.X, bottom, start.Z));
         HasSunk = true;
-        // Nobody comes back from under the ground.
+        // Nobody comes back from under the ground — but one already counted as saved is not lost again.
         _riders.Find(this, _left);
         for (int i = 0; i < _left.Count; i++)
-            _left[i].Explode();
+        {
+            if (!_left[i].hasBeenSaved && _left[i].Hookable is not { isSaved: true })
+                _left[i].Explode();
+        }
         _left.Clear();
     }
 

@@ -52,9 +52,10 @@ public class BuildingSinkTests
     /// gives way it sets going what it is linked to.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void APersonLeftOnASinkingBuilding_GoesDownWithIt_AndIsLost(bool onRoof)
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)] // one already counted as saved is not lost again
+    public void APersonLeftOnASinkingBuilding_GoesDownWithIt_AndIsLost(bool onRoof, bool saved, bool lost)
     {
         using var level = new OnePhaseLevel(phase =>
         {
@@ -76,6 +77,7 @@ public class BuildingSinkTests
         level.Start();
         var sink = level.Get<BuildingSink>("Building");
         var person = level.Get<CharacterBehaviour>("Person");
+        person.hasBeenSaved = saved;
         var clock = level.Flow.Host.Clock;
         void RunGame(float seconds)
         {
@@ -97,8 +99,8 @@ public class BuildingSinkTests
         RunGame(1f);
         Assert.True(sink.HasSunk);
         Assert.Equal(-1.4f, sink.Transform.Position.Y, 3);
-        Assert.Equal(onRoof, person.exploded);
-        if (onRoof)
+        Assert.Equal(lost, person.exploded);
+        if (lost)
         {
             level.RunUntil(() => level.Session.levelEnded, 2f, "the level ends");
             Assert.False(level.Session.levelWon);
