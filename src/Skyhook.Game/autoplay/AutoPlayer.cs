@@ -58,6 +58,7 @@ public sealed class AutoPlayer : Component
 
     private readonly List<HookingObject> _found = new(Capacity);
     private readonly List<PatchController> _patches = new(8);
+    private readonly List<TrapTrigger> _switches = new(8);
     private readonly SeenObject[] _seen = new SeenObject[Capacity];
     private readonly Track[] _tracks = new Track[Capacity];
     private readonly int[] _order = new int[Capacity];
@@ -78,6 +79,7 @@ public sealed class AutoPlayer : Component
     private HookingObject? _focus;
     private double _focusUntil;
     private long _lookFrame;
+    private double _switchTappedAt = double.NegativeInfinity;
 
     /// <summary>Real seconds from the moment a thing comes into view to the first tap at it (on average).</summary>
     public float reactionSeconds = 0.24f;
@@ -238,9 +240,11 @@ public sealed class AutoPlayer : Component
         int count = RankTargets(now);
         if (count == 0)
         {
-            // Nothing to catch: an open patch over a leaking hole is what is left to web up.
+            // Nothing to catch: an open patch over a leaking hole is what is left to web up, or a switch to try.
             if (OpenPatch(phase, camera, out var patchPoint))
                 Tap(input, patchPoint, now, null, 0f);
+            else if (UnthrownSwitch(phase, camera, physics, now, out var switchPoint))
+                TapSwitch(input, switchPoint, now);
             return;
         }
         // The most pressing thing first; when the next web would come from the wrong side for it, any other thing
@@ -266,6 +270,8 @@ public sealed class AutoPlayer : Component
         }
         if (wantsOtherSide && EmptySky(phase, camera, physics, _nextShot, out var sky))
             Tap(input, sky, now, null, 0f);
+        else if (UnthrownSwitch(phase, camera, physics, now, out var switchPoint))
+            TapSwitch(input, switchPoint, now); // what it wants is out of reach: the switch may bring it in
     }
 
     /// <summary>
@@ -658,6 +664,68 @@ public sealed class AutoPlayer : Component
         _patches.Clear();
         point = default;
         return false;
+    }
+
+    /// <summary>
+    /// The screen point of a switch of the phase that has not been tried yet (a lift still at its start, a lever still
+    /// back) and that the next web reaches with nothing in the way. One web at a switch is enough: another one while
+    /// the first flies would only throw it back.
+    /// </summary>
+    private bool UnthrownSwitch(LevelView phase, Camera camera, PhysicsWorld physics, double now, out Vector2 point)
+    {
+        point = default;
+        if (now - _switchTappedAt < 1.5)
+            return false;
+        _switches.Clear();
+        phase.GameObject.GetComponentsInChildren(_switches);
+        var origin = NextOrigin(phase, camera, _nextShot);
+        var ui = Host.GetService<UISystem>();
+        bool found = false;
+        for (int i = 0; i < _switches.Count && !found; i++)
+        {
+            var trap = _switches[i].triggeringTrap;
+            if (trap is not (ElevatorActivator or SwitchActivator) || trap.pushed)
+                continue;
+            if (_switches[i].GetComponent<Collider>() is not { Enabled: true } button || !button.GameObject.ActiveInHierarchy)
+                continue;
+            var aim = button.Bounds.Center;
+            aim.Z = 0f;
+            var screen = camera.WorldToScreenPoint(aim);
+            point = new Vector2(screen.X, screen.Y);
+            if (!Tappable(screen, camera.PixelWidth, camera.PixelHeight) || (ui is not null && ui.IsOverInterface(point)))
+                continue;
+            float distance = Vector3.Distance(origin, aim);
+            found = distance <= WebReach(phase) && FirstHit(physics, origin, aim, distance + 0.3f) == button;
+        }
+        _switches.Clear();
+        return found;
+    }
+
+    /// <summary>The first collider a web flying from <paramref name="origin"/> towards <paramref name="aim"/> would meet.</summary>
+    private Collider? FirstHit(PhysicsWorld physics, Vector3 origin, Vector3 aim, float length)
+    {
+        var delta = aim - origin;
+        float distance = delta.Length();
+        if (distance < 1e-4f)
+            return null;
+        int count = physics.SphereCastNonAlloc(origin, WebRadius, delta / distance, _hits, length, HookLayers.CollisionMask,
+            QueryTriggerInteraction.Collide);
+        for (int i = 0; i < count; i++)
+        {
+            var collider = _hits[i].Collider;
+            if (collider is null || !collider.Enabled || !collider.GameObject.ActiveInHierarchy)
+                continue;
+            if (collider.GetComponentInParent<HookingObject>() is { isOutOfScreen: true })
+                continue;
+            return collider;
+        }
+        return null;
+    }
+
+    private void TapSwitch(ScriptedInput input, Vector2 point, double now)
+    {
+        Tap(input, point, now, null, 0f);
+        _switchTappedAt = now;
     }
 
     private static bool Tappable(Vector3 screen, float width, float height) =>

@@ -598,7 +598,10 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
         return rear;
     }
 
-    partial void CheckMovingGround(Collider? collider, ref bool moving);
+    // A lift, or a building going down, carries the people standing on it: a landing on it does not pin them to
+    // the height it had when they touched it.
+    private static void CheckMovingGround(Collider? collider, ref bool moving) =>
+        moving = collider is not null && mechanisms.ElevatorRiders.IsMovingGround(collider);
 
     partial void CheckWebPatch(Collider collider, ref bool patch);
 
