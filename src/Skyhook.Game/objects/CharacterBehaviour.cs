@@ -509,7 +509,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
 
     private static IEnumerator<Wait> LoseAfterDeath(GameManager session)
     {
-        yield return Wait.RealSeconds(0.2f);
+        yield return Wait.RealSeconds(LossPause.AfterDeath);
         session.EndGame(false);
     }
 

@@ -13,6 +13,12 @@ public static class EffectLooks
     /// <summary>How many explosion sizes there are: small, medium, big.</summary>
     public const int ExplosionTiers = 3;
 
+    /// <summary>How long a death puff shows: its last particles start at 0.08 s and live at most 1.1 s.</summary>
+    public const float DeathPuffSeconds = DeathPuffLastBurst + DeathPuffLongestLife;
+
+    private const float DeathPuffLastBurst = 0.08f;
+    private const float DeathPuffLongestLife = 1.1f;
+
     /// <summary>A bomb's fireball of size <paramref name="tier"/> (0 small … 2 big): a bright flash that turns to dark smoke.</summary>
     public static ParticleSystem Explosion(Transform home, int tier)
     {
@@ -91,10 +97,10 @@ public static class EffectLooks
         ps.Duration = 0.3f;
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, 30));
-        ps.Bursts.Add(new ParticleBurst(0.08f, 12));
+        ps.Bursts.Add(new ParticleBurst(DeathPuffLastBurst, 12));
         ps.ShapeRadius = 0.25f;
         ps.StartSpeed = new ParticleRange(1.2f, 3.2f);
-        ps.StartLifetime = new ParticleRange(0.6f, 1.1f);
+        ps.StartLifetime = new ParticleRange(0.6f, DeathPuffLongestLife);
         ps.StartSize = new ParticleRange(0.3f, 0.6f);
         ps.EndSize = 1.8f;
         ps.Drag = 3f;
