@@ -565,7 +565,10 @@ public sealed partial class HookingObject
             return true;
         }
         if (!isOutOfScreen)
+        {
             SetObjectAsSaved(true);
+            LiftOffGroundWhenCaught();
+        }
         Session?.activeIngameObjects.Remove(this);
         return false;
     }
