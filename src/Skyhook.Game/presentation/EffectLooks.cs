@@ -175,6 +175,50 @@ public static class EffectLooks
         return ps;
     }
 
+    /// <summary>
+    /// The burst where a web sticks to something: bright sparks thrown out from the point. The bigger one, with a
+    /// ring, marks the web that makes the webs hold the whole weight: the thing is caught.
+    /// </summary>
+    public static ParticleSystem CatchBurst(Transform home, bool caught)
+    {
+        var ps = Make(home, caught ? "CatchBurstCaught" : "CatchBurst", MaterialMode.Transparent);
+        ps.Duration = 0.15f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, caught ? 22 : 9));
+        ps.ShapeRadius = 0.06f;
+        ps.StartSpeed = caught ? new ParticleRange(2.4f, 4.2f) : new ParticleRange(1.4f, 2.6f);
+        ps.StartLifetime = new ParticleRange(0.22f, caught ? 0.45f : 0.32f);
+        ps.StartSize = caught ? new ParticleRange(0.14f, 0.26f) : new ParticleRange(0.08f, 0.15f);
+        ps.EndSize = 0.3f;
+        ps.Drag = 5f;
+        ps.StartColor = new ColorF(1f, 1f, 1f);
+        ps.StartColorAlt = caught ? new ColorF(1f, 0.9f, 0.35f) : new ColorF(0.8f, 0.92f, 1f);
+        ps.EndColor = new ColorF(1f, 1f, 1f, 0f);
+        ps.Sprite = caught ? ParticleSprite.Star : ParticleSprite.Disc;
+        ps.MaxParticles = caught ? 26 : 12;
+        return ps;
+    }
+
+    /// <summary>The ring that runs out from a thing the moment it is caught.</summary>
+    public static ParticleSystem CatchRing(Transform home)
+    {
+        var ps = Make(home, "CatchRing", MaterialMode.Transparent);
+        ps.Duration = 0.1f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 1));
+        ps.ShapeRadius = 0.01f;
+        ps.StartSpeed = 0f;
+        ps.StartLifetime = 0.3f;
+        ps.StartSize = 0.3f;
+        ps.EndSize = 6f;
+        ps.StartColor = new ColorF(1f, 1f, 1f, 0.95f);
+        ps.StartColorAlt = ps.StartColor;
+        ps.EndColor = new ColorF(1f, 0.95f, 0.6f, 0f);
+        ps.Sprite = ParticleSprite.Ring;
+        ps.MaxParticles = 2;
+        return ps;
+    }
+
     /// <summary>A white splash where a web hits (a tap, a web on a cocoon).</summary>
     public static ParticleSystem WebImpact(Transform home)
     {
@@ -197,13 +241,14 @@ public static class EffectLooks
 
     private static ParticleSystem Make(Transform home, string name, MaterialMode mode)
     {
+        // Set up before it joins the scene: a copy made ready in the pool must not play once by itself.
         var go = new GameObject(name);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.SharedMaterial = new Material(name, mode) { Color = ColorF.White };
+        ps.SimulationSpace = SimulationSpace.World;
         go.Transform.SetParent(home, false);
         go.Transform.Position = new Vector3(0f, -100f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.SharedMaterial = new Material(name, mode) { Color = ColorF.White };
-        ps.PlayOnAwake = false;
-        ps.SimulationSpace = SimulationSpace.World;
         return ps;
     }
 
