@@ -181,21 +181,22 @@ public static class EffectLooks
     /// </summary>
     public static ParticleSystem CatchBurst(Transform home, bool caught)
     {
+        // Warm gold and white: it has to read against a pale sky as well as against dark walls.
         var ps = Make(home, caught ? "CatchBurstCaught" : "CatchBurst", MaterialMode.Transparent);
         ps.Duration = 0.15f;
         ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, caught ? 22 : 9));
+        ps.Bursts.Add(new ParticleBurst(0f, caught ? 24 : 10));
         ps.ShapeRadius = 0.06f;
-        ps.StartSpeed = caught ? new ParticleRange(2.4f, 4.2f) : new ParticleRange(1.4f, 2.6f);
-        ps.StartLifetime = new ParticleRange(0.22f, caught ? 0.45f : 0.32f);
-        ps.StartSize = caught ? new ParticleRange(0.14f, 0.26f) : new ParticleRange(0.08f, 0.15f);
-        ps.EndSize = 0.3f;
+        ps.StartSpeed = caught ? new ParticleRange(2.6f, 4.6f) : new ParticleRange(1.6f, 2.8f);
+        ps.StartLifetime = new ParticleRange(0.25f, caught ? 0.5f : 0.35f);
+        ps.StartSize = caught ? new ParticleRange(0.2f, 0.34f) : new ParticleRange(0.11f, 0.2f);
+        ps.EndSize = 0.35f;
         ps.Drag = 5f;
-        ps.StartColor = new ColorF(1f, 1f, 1f);
-        ps.StartColorAlt = caught ? new ColorF(1f, 0.9f, 0.35f) : new ColorF(0.8f, 0.92f, 1f);
-        ps.EndColor = new ColorF(1f, 1f, 1f, 0f);
+        ps.StartColor = new ColorF(1f, 0.82f, 0.2f);
+        ps.StartColorAlt = caught ? new ColorF(1f, 0.5f, 0.12f) : new ColorF(1f, 1f, 1f);
+        ps.EndColor = new ColorF(1f, 0.95f, 0.7f, 0f);
         ps.Sprite = caught ? ParticleSprite.Star : ParticleSprite.Disc;
-        ps.MaxParticles = caught ? 26 : 12;
+        ps.MaxParticles = caught ? 28 : 12;
         return ps;
     }
 
@@ -209,11 +210,11 @@ public static class EffectLooks
         ps.ShapeRadius = 0.01f;
         ps.StartSpeed = 0f;
         ps.StartLifetime = 0.3f;
-        ps.StartSize = 0.3f;
+        ps.StartSize = 0.4f;
         ps.EndSize = 6f;
-        ps.StartColor = new ColorF(1f, 1f, 1f, 0.95f);
+        ps.StartColor = new ColorF(1f, 0.78f, 0.2f, 1f);
         ps.StartColorAlt = ps.StartColor;
-        ps.EndColor = new ColorF(1f, 0.95f, 0.6f, 0f);
+        ps.EndColor = new ColorF(1f, 0.9f, 0.5f, 0f);
         ps.Sprite = ParticleSprite.Ring;
         ps.MaxParticles = 2;
         return ps;
