@@ -145,6 +145,9 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
     /// <summary>The character's behaviour routine.</summary>
     public CharAnimationRoutine? animationRoutine;
 
+    // How much a person set down on the ground squashes (a share of their height).
+    private const float LandingSquash = 0.22f;
+
     private readonly RaycastHit[] _hits = new RaycastHit[8];
     private readonly List<IObjectHook> _hooks = new();
     private HookingObject? _hookable;
@@ -365,6 +368,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
             animator.SetTrigger(AnimatorParameters.ExitTriggers);
         }
         zMoveTween = Transform.MoveZTo(RestingZ, 0.4f).OnComplete(static c => c.AfterLandingDepth(), this);
+        Squash.On(GameObject, LandingSquash);
         if (animationRoutine is not { isBadGuy: true })
             _hookable?.SetObjectAsSaved(true);
         if (GameObject.ActiveInHierarchy)
@@ -509,7 +513,7 @@ public sealed partial class CharacterBehaviour : Component, ILevelCharacter
 
     private static IEnumerator<Wait> LoseAfterDeath(GameManager session)
     {
-        yield return Wait.RealSeconds(0.2f);
+        yield return Wait.RealSeconds(LossPause.AfterDeath);
         session.EndGame(false);
     }
 

@@ -206,6 +206,9 @@ public sealed partial class HookingObject
         }
         if (isCharacter)
             rBody?.PrepareRopeLimits(CharacterRopeLimits);
+        // Ready before play, so a landing makes nothing.
+        if (rBody is not null && !isVehicle && !isRearObject)
+            Squash.Prepare(GameObject);
         if (rBody is not null && !isTemplate)
         {
             rBody.Interpolation = RigidbodyInterpolation.Interpolate;
@@ -565,7 +568,10 @@ public sealed partial class HookingObject
             return true;
         }
         if (!isOutOfScreen)
+        {
             SetObjectAsSaved(true);
+            LiftOffGroundWhenCaught();
+        }
         Session?.activeIngameObjects.Remove(this);
         return false;
     }
@@ -587,6 +593,7 @@ public sealed partial class HookingObject
         if (!activeHooks.Contains(hook))
             activeHooks.Add(hook);
         RefreshNumberText();
+        CatchBurst.Show(this, hook);
         return true;
     }
 
@@ -627,7 +634,12 @@ public sealed partial class HookingObject
     // Floor and contacts ----------------------------------------------------------------------------------------
 
     /// <inheritdoc/>
-    protected override void OnCollisionEnter(Collision collision) => OnContact(collision.Collider);
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag(Tags.Floor))
+            Squash.OnLanding(this, collision);
+        OnContact(collision.Collider);
+    }
 
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider other) => OnContact(other);

@@ -13,6 +13,12 @@ public static class EffectLooks
     /// <summary>How many explosion sizes there are: small, medium, big.</summary>
     public const int ExplosionTiers = 3;
 
+    /// <summary>How long a death puff shows: its last particles start at 0.08 s and live at most 1.1 s.</summary>
+    public const float DeathPuffSeconds = DeathPuffLastBurst + DeathPuffLongestLife;
+
+    private const float DeathPuffLastBurst = 0.08f;
+    private const float DeathPuffLongestLife = 1.1f;
+
     /// <summary>A bomb's fireball of size <paramref name="tier"/> (0 small … 2 big): a bright flash that turns to dark smoke.</summary>
     public static ParticleSystem Explosion(Transform home, int tier)
     {
@@ -91,10 +97,10 @@ public static class EffectLooks
         ps.Duration = 0.3f;
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, 30));
-        ps.Bursts.Add(new ParticleBurst(0.08f, 12));
+        ps.Bursts.Add(new ParticleBurst(DeathPuffLastBurst, 12));
         ps.ShapeRadius = 0.25f;
         ps.StartSpeed = new ParticleRange(1.2f, 3.2f);
-        ps.StartLifetime = new ParticleRange(0.6f, 1.1f);
+        ps.StartLifetime = new ParticleRange(0.6f, DeathPuffLongestLife);
         ps.StartSize = new ParticleRange(0.3f, 0.6f);
         ps.EndSize = 1.8f;
         ps.Drag = 3f;
@@ -169,6 +175,51 @@ public static class EffectLooks
         return ps;
     }
 
+    /// <summary>
+    /// The burst where a web sticks to something: bright sparks thrown out from the point. The bigger one, with a
+    /// ring, marks the web that makes the webs hold the whole weight: the thing is caught.
+    /// </summary>
+    public static ParticleSystem CatchBurst(Transform home, bool caught)
+    {
+        // Warm gold and white: it has to read against a pale sky as well as against dark walls.
+        var ps = Make(home, caught ? "CatchBurstCaught" : "CatchBurst", MaterialMode.Transparent);
+        ps.Duration = 0.15f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, caught ? 24 : 10));
+        ps.ShapeRadius = 0.06f;
+        ps.StartSpeed = caught ? new ParticleRange(2.6f, 4.6f) : new ParticleRange(1.6f, 2.8f);
+        ps.StartLifetime = new ParticleRange(0.25f, caught ? 0.5f : 0.35f);
+        ps.StartSize = caught ? new ParticleRange(0.2f, 0.34f) : new ParticleRange(0.11f, 0.2f);
+        ps.EndSize = 0.35f;
+        ps.Drag = 5f;
+        ps.StartColor = new ColorF(1f, 0.82f, 0.2f);
+        ps.StartColorAlt = caught ? new ColorF(1f, 0.5f, 0.12f) : new ColorF(1f, 1f, 1f);
+        ps.EndColor = new ColorF(1f, 0.95f, 0.7f, 0f);
+        ps.Sprite = caught ? ParticleSprite.Star : ParticleSprite.Disc;
+        ps.MaxParticles = caught ? 28 : 12;
+        return ps;
+    }
+
+    /// <summary>The ring that runs out from a thing the moment it is caught.</summary>
+    public static ParticleSystem CatchRing(Transform home)
+    {
+        var ps = Make(home, "CatchRing", MaterialMode.Transparent);
+        ps.Duration = 0.1f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 1));
+        ps.ShapeRadius = 0.01f;
+        ps.StartSpeed = 0f;
+        ps.StartLifetime = 0.3f;
+        ps.StartSize = 0.4f;
+        ps.EndSize = 6f;
+        ps.StartColor = new ColorF(1f, 0.78f, 0.2f, 1f);
+        ps.StartColorAlt = ps.StartColor;
+        ps.EndColor = new ColorF(1f, 0.9f, 0.5f, 0f);
+        ps.Sprite = ParticleSprite.Ring;
+        ps.MaxParticles = 2;
+        return ps;
+    }
+
     /// <summary>A white splash where a web hits (a tap, a web on a cocoon).</summary>
     public static ParticleSystem WebImpact(Transform home)
     {
@@ -191,13 +242,14 @@ public static class EffectLooks
 
     private static ParticleSystem Make(Transform home, string name, MaterialMode mode)
     {
+        // Set up before it joins the scene: a copy made ready in the pool must not play once by itself.
         var go = new GameObject(name);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.SharedMaterial = new Material(name, mode) { Color = ColorF.White };
+        ps.SimulationSpace = SimulationSpace.World;
         go.Transform.SetParent(home, false);
         go.Transform.Position = new Vector3(0f, -100f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.SharedMaterial = new Material(name, mode) { Color = ColorF.White };
-        ps.PlayOnAwake = false;
-        ps.SimulationSpace = SimulationSpace.World;
         return ps;
     }
 

@@ -52,6 +52,15 @@ public sealed class FxManager : Component
     /// <summary>A web's splash.</summary>
     public EffectPool? webImpact;
 
+    /// <summary>The sparks where a web sticks.</summary>
+    public EffectPool? catchBurst;
+
+    /// <summary>The bigger burst of the web that makes a thing caught.</summary>
+    public EffectPool? catchBurstCaught;
+
+    /// <summary>The ring that runs out from a thing the moment it is caught.</summary>
+    public EffectPool? catchRing;
+
     /// <summary>The colour of the web cocoons.</summary>
     public ColorF cocoonColor = new(0.96f, 0.96f, 0.98f);
 
@@ -88,6 +97,9 @@ public sealed class FxManager : Component
         coinPickParticles = new EffectPool(t, CoinPoolSize, EffectLooks.CoinBurst);
         heartCharacterParticles = new EffectPool(t, 6, EffectLooks.Hearts);
         webImpact = new EffectPool(t, 6, EffectLooks.WebImpact);
+        catchBurst = new EffectPool(t, 8, h => EffectLooks.CatchBurst(h, false));
+        catchBurstCaught = new EffectPool(t, 4, h => EffectLooks.CatchBurst(h, true));
+        catchRing = new EffectPool(t, 4, EffectLooks.CatchRing);
         for (int i = 0; i < _waves.Length; i++)
             _waves[i] = NewWave(t);
     }
@@ -143,6 +155,19 @@ public sealed class FxManager : Component
 
     /// <summary>A web's splash.</summary>
     public ParticleSystem? MakeWebImpact(Vector3 position) => webImpact?.Play(position);
+
+    /// <summary>
+    /// The burst where a web sticks at <paramref name="position"/>; when <paramref name="caught"/> (this web makes the
+    /// webs hold the whole weight) a bigger one with a ring, drawn in front of what was caught.
+    /// </summary>
+    public ParticleSystem? MakeCatchBurst(Vector3 position, bool caught)
+    {
+        var front = position + new Vector3(0f, 0f, -0.35f);
+        if (!caught)
+            return catchBurst?.Play(front);
+        catchRing?.Play(front);
+        return catchBurstCaught?.Play(front);
+    }
 
     /// <summary>Hearts over a happy person.</summary>
     public ParticleSystem? MakeHearts(Vector3 position) => heartCharacterParticles?.Play(position);

@@ -547,7 +547,9 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
         if (resultsBackdrop is not null)
         {
             resultsBackdrop.GameObject.SetActive(true);
-            resultsBackdrop.TweenAlpha(0.65f, 0.25f).From(0f);
+            // After a loss the scene stays clear for a moment, so the player sees what went wrong.
+            resultsBackdrop.Alpha = 0f;
+            resultsBackdrop.TweenAlpha(0.65f, 0.25f).From(0f).SetDelay(win ? 0f : LossPause.PanelSeconds);
         }
         if (Session is { } session)
             session.areWePlaying = false;
@@ -582,7 +584,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
     {
         timesFail++;
         if (loseResults is not null)
-            ShowPanel(loseResults.GameObject);
+            ShowPanel(loseResults.GameObject, LossPause.PanelSeconds);
         bool premium = DbManager.get is { isReady: true } db && db.isPremiumSkipLevel;
         if (skipIcon is not null)
         {
@@ -798,11 +800,15 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
         startHalo.TweenAlpha(0f, 1.1f, Ease.OutSine);
     }
 
-    private void ShowPanel(GameObject panel)
+    private void ShowPanel(GameObject panel, float delay = 0f)
     {
         panel.SetActive(true);
         if (panel.Transform.Find("Card")?.GameObject.GetComponent<RectTransform>() is { } card)
-            card.TweenScale(1f, 0.3f, Ease.OutBack).From(0.5f);
+        {
+            if (delay > 0f)
+                card.Transform.LocalScale = Vector3.Zero;
+            card.TweenScale(1f, 0.3f, Ease.OutBack).From(0.5f).SetDelay(delay);
+        }
     }
 
     private static void HidePanel(GameObject panel)
