@@ -270,10 +270,17 @@ public class HoleControllerTests
         patch.OnCompleteEvent.AddListener(() => completions++);
         Assert.False(patch.webCollider!.Enabled);
         var expected = new[] { 0.667f, 0.333f, 0f };
+        var host = level.Flow.Host;
+        float before = 1f;
         for (int k = 0; k < 3; k++)
         {
             Cover(level, 0, webs: 1, color: k == 0 ? Blue : Red);
+            // The mask spreads over a twentieth of a second: partway after one frame, there after the shrink time.
+            host.RunFrames(1);
+            Assert.InRange(mask.LocalScale.X, expected[k] + 0.01f, before - 0.01f);
+            Play(level, PatchController.MaskShrinkSeconds + 0.02f);
             Assert.Equal(expected[k], mask.LocalScale.X, 2);
+            before = expected[k];
         }
         Cover(level, 0, webs: 1);
         Assert.True(patch.IsComplete);
