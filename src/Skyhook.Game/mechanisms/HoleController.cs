@@ -50,7 +50,7 @@ public sealed class HoleController : Component
     /// <summary>Seconds between two looks at the screen.</summary>
     public float checkingPeriod = 0.3f;
 
-    /// <summary>Warning strength when an open hole sits right at the bottom edge.</summary>
+    /// <summary>Warning strength when an open hole sits right at the bottom edge; above 0, a red glow shows it.</summary>
     public float maxTransparency;
 
     /// <summary>Warning strength when no open hole is near the edge.</summary>
@@ -93,12 +93,19 @@ public sealed class HoleController : Component
     private bool _appeared;
     private bool _filling;
     private LevelView? _phase;
+    private bool _watching;
 
     /// <summary>The loss has been triggered; later looks do nothing.</summary>
     public bool isEndgame { get; private set; }
 
     /// <summary>The warning strength of the last look at the screen (0 to 1).</summary>
     public float WarningAlpha { get; private set; }
+
+    /// <summary>True while the warning means something: the holes are out and their phase is in play, or the level is being lost.</summary>
+    public bool IsWarning => (_watching || isEndgame) && endGameIfHoleOutView;
+
+    /// <summary>The red glow that shows the warning, when <see cref="maxTransparency"/> asks for one.</summary>
+    public HoleWarningOverlay? Overlay { get; private set; }
 
     /// <summary>True once the hose runs.</summary>
     public bool HoseRunning { get; private set; }
@@ -129,6 +136,8 @@ public sealed class HoleController : Component
             leaks[i].SetActive(false);
         }
         _phase = GetComponentInParent<LevelView>();
+        if (maxTransparency > 0f)
+            Overlay = HoleWarningOverlay.Create(this);
         // The phase must not end on its count of secured objects before the holes have even burst.
         if (forceHolesToBeSaved && _phase is not null)
             _phase.targetReachingObjective = true;
@@ -231,6 +240,7 @@ public sealed class HoleController : Component
         bool current = session is { areWePlaying: true } && (_phase is null || session.currentPhase == _phase);
         if (!_appeared && appearWhenPhasePlays && current)
             MakeHolesAppear();
+        _watching = _appeared && current;
         if (!endGameIfHoleOutView || isEndgame || !_appeared || !current)
             return;
         _periodCounter += Time.DeltaTime;

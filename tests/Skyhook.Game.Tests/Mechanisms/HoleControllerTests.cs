@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
+using Skyhook.Engine.UI;
 using Skyhook.Game.mechanisms;
 using Skyhook.Game.Tests.Objects;
 
@@ -229,7 +230,7 @@ public class HoleControllerTests
     }
 
     [Fact]
-    public void TheWarningGrowsAsAnOpenHoleNearsTheBottom_AndTheFirstSuchHoleDecides()
+    public void TheWarningGrowsAsAnOpenHoleNearsTheBottom_TheFirstSuchHoleDecides_AndTheRedGlowFollowsIt()
     {
         var at = new[] { new Vector3(-1f, 2f, 0f), new Vector3(1f, 2f, 0f) };
         using var level = Tank(at, h =>
@@ -240,21 +241,35 @@ public class HoleControllerTests
             h.minTransparency = 0.05f;
         }, counter: false);
         var holes = level.Get<HoleController>("Tank");
+        var glow = holes.Overlay!;
         level.Start();
         Play(level, 2f);
         Assert.Equal(0.05f, holes.WarningAlpha, 3);
+        Assert.Equal(0.05f, glow.Glow!.BottomColor!.Value.A, 3);
+        // The glow is drawn with the interface, under the game's own canvas.
+        var canvases = new List<Canvas>();
+        level.Flow.Host.RequireService<UISystem>().GetCanvases(canvases);
+        Assert.Contains(glow.GetComponent<Canvas>()!, canvases);
+
         var camera = Camera.FindMain(level.Flow.Host.Scenes.Active!)!;
         float depth = -camera.Transform.Position.Z;
         Find(level, "Patch0").Position = camera.ViewportToWorldPoint(new Vector3(0.3f, 0.1f, depth));
         Find(level, "Patch1").Position = camera.ViewportToWorldPoint(new Vector3(0.7f, 0.05f, depth));
-        Play(level, 0.4f);
+        level.RunUntil(() => holes.WarningAlpha > 0.1f, 1f, "the next look at the screen");
         Assert.Equal(0.4f, holes.WarningAlpha, 2);
+        // It swells over a fifth of a second rather than jumping.
+        level.Flow.Host.RunFrames(2);
+        Assert.InRange(glow.Shown, 0.06f, 0.35f);
+        Play(level, HoleWarningOverlay.FadeSeconds + 0.05f);
+        Assert.Equal(0.4f, glow.Glow.BottomColor!.Value.A, 2);
         Cover(level, 0);
-        Play(level, 0.4f);
+        Play(level, 0.6f);
         Assert.Equal(0.6f, holes.WarningAlpha, 2);
+        Assert.Equal(0.6f, glow.Shown, 2);
         Cover(level, 1);
-        Play(level, 0.4f);
+        Play(level, 0.6f);
         Assert.Equal(0.05f, holes.WarningAlpha, 3);
+        Assert.Equal(0.05f, glow.Shown, 2);
         Assert.False(level.Session.levelEnded);
     }
 
