@@ -122,7 +122,18 @@ public class HoleControllerTests
             for (int i = 0; i < 3; i++)
             {
                 if (open[i] == 0f && holes.IsOpen(i))
+                {
                     open[i] = t;
+                    // It bursts where it opens, in front of the wall, then pours.
+                    var burst = holes.BurstEffect(i)!;
+                    Assert.True(burst.IsAlive);
+                    Assert.Equal(Find(level, "Hole" + i).Position.X, burst.Transform.Position.X, 3);
+                    Assert.True(holes.LeakEffect(i)!.IsEmitting);
+                }
+                else if (open[i] == 0f)
+                {
+                    Assert.False(holes.LeakEffect(i)!.IsEmitting);
+                }
             }
             if (fillStarted < 0f && water.Position.Y > 0.0001f)
                 fillStarted = t;
@@ -159,6 +170,8 @@ public class HoleControllerTests
         Assert.True(holes.IsStopped(0));
         Assert.False(Find(level, "Leak0").GameObject.ActiveSelf);
         Assert.True(Find(level, "Leak1").GameObject.ActiveSelf);
+        Assert.False(holes.LeakEffect(0)!.IsEmitting);
+        Assert.True(holes.LeakEffect(1)!.IsEmitting);
         float y1 = water.Position.Y;
         Play(level, 1f);
         float after = water.Position.Y - y1;
@@ -175,25 +188,33 @@ public class HoleControllerTests
     }
 
     [Fact]
-    public void StoppingAHoleTwiceCountsOnce_AndEachStopStrengthensTheHose()
+    public void StoppingAHoleTwiceCountsOnce_AndEachStopMakesTheHoseStreamFaster()
     {
         var at = new[] { new Vector3(-1f, 2f, 0f), new Vector3(1f, 2f, 0f) };
         using var level = Tank(at, h =>
         {
             h.fillingHose = true;
             h.areHolesFillingSomething = true;
+            var nozzle = new GameObject("Nozzle");
+            nozzle.Transform.SetParent(h.Transform, false);
+            h.hoseNozzle = nozzle.Transform;
         }, counter: false);
         var holes = level.Get<HoleController>("Tank");
         level.Start();
-        Play(level, 1.7f);
+        Play(level, 1.2f);
+        Assert.False(holes.HoseEffect!.IsPlaying);
+        Play(level, 0.5f);
         Assert.True(holes.HoseRunning);
+        Assert.True(holes.HoseEffect.IsEmitting);
         holes.StopHole(0);
         holes.StopHole(0);
         holes.StopHole(7);
         Assert.Equal(1.215f, holes.hoseSpeed, 4);
+        Assert.Equal(1.215f, holes.HoseEffect.StartSpeed.Min, 4);
         Assert.Equal(0.15f, holes.fillingSpeed, 4);
         holes.StopHole(1);
         Assert.Equal(2.43f, holes.hoseSpeed, 4);
+        Assert.Equal(2.43f, holes.HoseEffect.StartSpeed.Min, 4);
     }
 
     public static TheoryData<bool, bool, bool> BelowTheScreen => new()
