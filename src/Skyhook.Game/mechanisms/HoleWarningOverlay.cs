@@ -81,7 +81,11 @@ public sealed class HoleWarningOverlay : Component
             float eased = 0.5f - (0.5f * MathF.Cos(_t * MathF.PI));
             Shown = _from + ((_to - _from) * eased);
             if (_glow is not null)
+            {
                 _glow.BottomColor = Red with { A = Shown };
+                // The top edge fades to all but nothing; an image whose own colour is clear is not drawn at all.
+                _glow.Color = Red with { A = Shown * 0.02f };
+            }
         }
     }
 }

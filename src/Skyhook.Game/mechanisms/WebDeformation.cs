@@ -41,13 +41,16 @@ public sealed class WebDeformation : Component
     public bool pushedByLoad = true;
 
     /// <summary>Push strength of a resting body.</summary>
-    public float loadForce = 2f;
+    public float loadForce = 4f;
 
     /// <summary>Cells of the sheet across.</summary>
     public int columns = 16;
 
     /// <summary>Cells of the sheet top to bottom.</summary>
     public int rows = 3;
+
+    /// <summary>The first and last columns are tied to whatever the web spans (the rim of an opening) and never move.</summary>
+    public bool pinEdges = true;
 
     /// <summary>The object's scale, which turns local distances into world ones.</summary>
     public Vector3 uniformScale = Vector3.One;
@@ -56,6 +59,7 @@ public sealed class WebDeformation : Component
     private Vector3[] _original = [];
     private Vector3[] _displaced = [];
     private Vector3[] _velocity = [];
+    private bool[] _pinned = [];
     private bool _resting = true;
     private bool _loaded;
     private Vector3 _loadPoint;
@@ -76,11 +80,19 @@ public sealed class WebDeformation : Component
     protected override void Start()
     {
         var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        columns = Math.Clamp(columns, 1, 200);
+        rows = Math.Clamp(rows, 1, 200);
         _mesh = SpringyWebMesh.Build(columns, rows, Name);
         renderer.Mesh = _mesh;
         _displaced = _mesh.Vertices;
         _original = (Vector3[])_displaced.Clone();
         _velocity = new Vector3[_displaced.Length];
+        _pinned = new bool[_displaced.Length];
+        for (int i = 0; i < _pinned.Length; i++)
+        {
+            int column = i % (columns + 1);
+            _pinned[i] = pinEdges && (column == 0 || column == columns);
+        }
         uniformScale = Transform.LossyScale;
     }
 
@@ -150,7 +162,7 @@ public sealed class WebDeformation : Component
             var d = (_displaced[i] - local) * s;
             float lengthSq = d.LengthSquared();
             // A vertex right on the point has no direction to go: leave it rather than spread a NaN.
-            if (lengthSq < 1e-10f)
+            if (lengthSq < 1e-10f || _pinned[i])
                 continue;
             _velocity[i] += d / MathF.Sqrt(lengthSq) * (amount / (weaken * (1f + lengthSq)));
         }

@@ -43,24 +43,23 @@ public class WebDeformationTests
         var crate = level.Get<Rigidbody>("Crate");
         crate.IsKinematic = false;
         level.RunSeconds(2f);
-        // It sags where the crate sits, not evenly: the middle under the crate goes down furthest.
+        // It sags where the crate sits, not evenly: the top edge goes down under the crate, and the ends tied to
+        // the rim stay where they are.
         Assert.InRange(web.Sag, 0.05f, 0.6f);
         var vertices = web.deformingMesh!.Vertices;
-        int under = 0, edge = 0;
-        for (int i = 1; i < vertices.Length; i++)
-        {
-            if (MathF.Abs(vertices[i].X - 0.15f) < MathF.Abs(vertices[under].X - 0.15f) && vertices[i].Y > 0.4f)
-                under = i;
-            if (vertices[i].X < vertices[edge].X - 1e-4f || (MathF.Abs(vertices[i].X - vertices[edge].X) < 1e-4f && vertices[i].Y > vertices[edge].Y))
-                edge = i;
-        }
-        Assert.True(vertices[under].Y < vertices[edge].Y - 0.02f, "under the crate " + vertices[under].Y + ", at the edge " + vertices[edge].Y);
+        int top = web.rows * (web.columns + 1);
+        float crateX = web.Transform.InverseTransformPoint(crate.Position).X;
+        int under = top + (int)MathF.Round((crateX + 0.5f) * web.columns);
+        float height = web.Transform.LossyScale.Y;
+        Assert.True((0.5f - vertices[under].Y) * height > 0.05f, "under the crate the web sits at " + vertices[under].Y);
+        Assert.Equal(0.5f, vertices[top].Y, 4);
+        Assert.Equal(0.5f, vertices[top + web.columns].Y, 4);
+        Assert.Equal(-0.5f, vertices[top].X, 4);
 
         // The crate is lifted away: the web swings back and comes to rest flat.
         crate.IsKinematic = true;
         crate.Position = new Vector3(0.3f, 5f, 0f);
-        level.RunSeconds(3f);
-        Assert.True(web.IsResting);
+        level.RunUntil(() => web.IsResting, 6f, "the web at rest again");
         Assert.Equal(0f, web.Sag);
         Assert.True(AllFinite(web));
     }
@@ -77,8 +76,7 @@ public class WebDeformationTests
         level.Flow.Host.RunFrames(3);
         Assert.True(AllFinite(web));
         Assert.True(web.MaxDisplacement > 0.01f);
-        level.RunSeconds(5f);
-        Assert.True(web.IsResting);
+        level.RunUntil(() => web.IsResting, 6f, "the web at rest again");
         Assert.True(AllFinite(web));
     }
 }
