@@ -8,6 +8,7 @@ using Skyhook.Game.Tests.Objects;
 
 namespace Skyhook.Game.Tests.Mechanisms;
 
+[Collection(AllocationCollection.Name)]
 public class SpringyWebTests
 {
     private const float WebTop = 1.5f;
@@ -98,5 +99,33 @@ public class SpringyWebTests
         Assert.Equal(1, web.Throws);
         level.RunUntil(() => web.Throws >= 3, 12f, "the crate came down and went up again, twice");
         Assert.True(Body(level).Position.Y > WebTop - 0.2f);
+    }
+
+    [Fact]
+    public void ASpringyWebBendingUnderACrate_AllocatesNothingFrameToFrame()
+    {
+        using var level = Trampoline("crate", 0.4f);
+        var web = level.Get<DeformablePatch>("Web");
+        level.Start();
+        Body(level).IsKinematic = false;
+        // The first bounce runs the web's code for the first time; the second one is measured.
+        level.RunUntil(() => web.Throws >= 1, 4f, "the first throw");
+        level.RunUntil(() => web.IsBending && web.Throws == 1, 8f, "the crate landed again");
+        var host = level.Flow.Host;
+        host.RunFrames(1);
+        var allocating = new List<string>(32);
+        int measured = 0;
+        while (web.IsBending && web.Throws == 1 && measured < 60)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(1);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The frame of the throw itself is an event (the crate is pushed, the routine moves on).
+            if (used > 0 && web.Throws == 1)
+                allocating.Add(measured + ": " + used + " B");
+            measured++;
+        }
+        Assert.True(measured > 5, "only " + measured + " frames of bending");
+        Assert.Empty(allocating);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
 using Skyhook.Game.mechanisms;
 using Skyhook.Game.objects;
@@ -6,6 +7,7 @@ using Skyhook.Game.Tests.Objects;
 
 namespace Skyhook.Game.Tests.Mechanisms;
 
+[Collection(AllocationCollection.Name)]
 public class WebDeformationTests
 {
     /// <summary>A web 2 wide over a gap with its top at y 1.5, and (with <paramref name="crate"/>) a crate just above it.</summary>
@@ -13,7 +15,8 @@ public class WebDeformationTests
     {
         return new OnePhaseLevel(phase =>
         {
-            var web = OnePhaseLevel.Block(phase, "Web", new Vector3(0f, 1.4f, 0f), new Vector3(2f, 0.2f, 1f));
+            // Not a floor: a crate resting on it is not counted as saved, so the level goes on around it.
+            var web = OnePhaseLevel.Block(phase, "Web", new Vector3(0f, 1.4f, 0f), new Vector3(2f, 0.2f, 1f), TagTable.Untagged);
             web.AddComponent<WebDeformation>();
             if (!crate)
                 return;
@@ -78,5 +81,28 @@ public class WebDeformationTests
         Assert.True(web.MaxDisplacement > 0.01f);
         level.RunUntil(() => web.IsResting, 6f, "the web at rest again");
         Assert.True(AllFinite(web));
+    }
+
+    [Fact]
+    public void AWebSaggingUnderALoad_AllocatesNothingFrameToFrame()
+    {
+        using var level = Gap();
+        var web = level.Get<WebDeformation>("Web");
+        level.Start();
+        level.Get<Rigidbody>("Crate").IsKinematic = false;
+        level.RunUntil(() => web.Sag > 0.05f, 4f, "the web sags under the crate");
+        var host = level.Flow.Host;
+        host.RunFrames(20);
+        var allocating = new List<string>(32);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(1);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (used > 0)
+                allocating.Add(frame + ": " + used + " B");
+        }
+        Assert.False(web.IsResting);
+        Assert.Empty(allocating);
     }
 }
