@@ -6,9 +6,7 @@ namespace Skyhook.Game.objects;
 /// <summary>What a person makes of a finished web patch underfoot.</summary>
 public sealed partial class CharacterBehaviour
 {
-    // A finished patch or a springy web is as good as a floor: a person dropped on it stands, even one the hooks
-    // never lifted.
+    // A finished patch is as good as a floor: a person dropped on it stands, even one the hooks never lifted.
     partial void CheckWebPatch(Collider collider, ref bool patch) =>
-        patch = collider.GetComponentInParent<PatchController>() is { IsComplete: true }
-            || collider.GetComponentInParent<DeformablePatch>() is not null;
+        patch = collider.GetComponentInParent<PatchController>() is { IsComplete: true };
 }
