@@ -50,7 +50,7 @@ public sealed class HoleController : Component
     /// <summary>Seconds between two looks at the screen.</summary>
     public float checkingPeriod = 0.3f;
 
-    /// <summary>Warning strength when an open hole sits right at the bottom edge.</summary>
+    /// <summary>Warning strength when an open hole sits right at the bottom edge; above 0, a red glow shows it.</summary>
     public float maxTransparency;
 
     /// <summary>Warning strength when no open hole is near the edge.</summary>
@@ -83,6 +83,9 @@ public sealed class HoleController : Component
     /// <summary>The hose's stream speed.</summary>
     public float hoseSpeed;
 
+    /// <summary>Where the hose pours from, its +y the stream's way; none shows no stream.</summary>
+    public Transform? hoseNozzle;
+
     /// <summary>Stream speed added per stopped hole.</summary>
     public float hoseIncrement = 1.215f;
 
@@ -93,12 +96,31 @@ public sealed class HoleController : Component
     private bool _appeared;
     private bool _filling;
     private LevelView? _phase;
+    private bool _watching;
+    private ParticleSystem?[] _bursts = [];
+    private ParticleSystem?[] _jets = [];
+    private ParticleSystem? _hose;
 
     /// <summary>The loss has been triggered; later looks do nothing.</summary>
     public bool isEndgame { get; private set; }
 
     /// <summary>The warning strength of the last look at the screen (0 to 1).</summary>
     public float WarningAlpha { get; private set; }
+
+    /// <summary>True while the warning means something: the holes are out and their phase is in play, or the level is being lost.</summary>
+    public bool IsWarning => (_watching || isEndgame) && endGameIfHoleOutView;
+
+    /// <summary>The red glow that shows the warning, when <see cref="maxTransparency"/> asks for one.</summary>
+    public HoleWarningOverlay? Overlay { get; private set; }
+
+    /// <summary>The splash of hole <paramref name="i"/> when it opens.</summary>
+    public ParticleSystem? BurstEffect(int i) => (uint)i < (uint)_bursts.Length ? _bursts[i] : null;
+
+    /// <summary>The jet pouring out of hole <paramref name="i"/> while it is open.</summary>
+    public ParticleSystem? LeakEffect(int i) => (uint)i < (uint)_jets.Length ? _jets[i] : null;
+
+    /// <summary>The hose's stream, when the hose has a nozzle.</summary>
+    public ParticleSystem? HoseEffect => _hose;
 
     /// <summary>True once the hose runs.</summary>
     public bool HoseRunning { get; private set; }
@@ -129,10 +151,45 @@ public sealed class HoleController : Component
             leaks[i].SetActive(false);
         }
         _phase = GetComponentInParent<LevelView>();
+        if (maxTransparency > 0f)
+            Overlay = HoleWarningOverlay.Create(this);
         // The phase must not end on its count of secured objects before the holes have even burst.
         if (forceHolesToBeSaved && _phase is not null)
             _phase.targetReachingObjective = true;
     }
+
+    /// <inheritdoc/>
+    protected override void Start() => MakeEffects();
+
+    // Made once, when the phase is built, so a hole opening mid-play costs nothing.
+    private void MakeEffects()
+    {
+        if (_jets.Length == Count)
+            return;
+        int n = Count;
+        _bursts = new ParticleSystem?[n];
+        _jets = new ParticleSystem?[n];
+        for (int i = 0; i < n; i++)
+        {
+            _bursts[i] = HoleEffects.Burst(Transform, "Burst" + i);
+            _jets[i] = HoleEffects.Leak(Transform, "Jet" + i);
+        }
+        if (hoseNozzle is not null)
+        {
+            _hose = HoleEffects.Hose(hoseNozzle, "HoseStream");
+            ApplyHoseSpeed();
+        }
+    }
+
+    private void ApplyHoseSpeed()
+    {
+        if (_hose is not null)
+            _hose.StartSpeed = new ParticleRange(hoseSpeed, hoseSpeed * 1.15f);
+    }
+
+    // In front of the hole, where the patch does not cover it.
+    private void PlaceAtHole(ParticleSystem fx, int i) =>
+        fx.Transform.Position = holes[i].Transform.Position + new Vector3(0f, 0f, -HoleEffects.InFront);
 
     /// <summary>Opens the holes, each after its delay; the phase then waits for the patches.</summary>
     public void MakeHolesAppear()
@@ -140,6 +197,7 @@ public sealed class HoleController : Component
         if (_appeared)
             return;
         _appeared = true;
+        MakeEffects();
         for (int i = 0; i < Count; i++)
         {
             var hole = holes[i];
@@ -164,10 +222,15 @@ public sealed class HoleController : Component
             return;
         _stopped[i] = true;
         leaks[i].SetActive(false);
+        // The last drops still fall: the jet stops pouring, it does not vanish.
+        LeakEffect(i)?.Stop();
         if (areHolesFillingSomething)
             fillingSpeed = MathF.Max(0f, fillingSpeed - fillingSpeedDecrease);
         if (fillingHose)
+        {
             hoseSpeed += hoseIncrement;
+            ApplyHoseSpeed();
+        }
     }
 
     private float DelayOf(int i)
@@ -183,8 +246,20 @@ public sealed class HoleController : Component
         yield return Wait.Seconds(delay);
         var hole = holes[i].Transform;
         _open[i] = true;
+        if (BurstEffect(i) is { } burst)
+        {
+            PlaceAtHole(burst, i);
+            burst.Play();
+        }
         if (!_stopped[i])
+        {
             leaks[i].SetActive(true);
+            if (LeakEffect(i) is { } jet)
+            {
+                PlaceAtHole(jet, i);
+                jet.Play();
+            }
+        }
         patches[i].SetActive(true);
         float t = 0f;
         while (t < GrowSeconds)
@@ -221,6 +296,11 @@ public sealed class HoleController : Component
     {
         yield return Wait.Seconds(delay);
         HoseRunning = true;
+        if (_hose is not null)
+        {
+            _hose.Clear();
+            _hose.Play();
+        }
     }
 
     /// <inheritdoc/>
@@ -231,6 +311,7 @@ public sealed class HoleController : Component
         bool current = session is { areWePlaying: true } && (_phase is null || session.currentPhase == _phase);
         if (!_appeared && appearWhenPhasePlays && current)
             MakeHolesAppear();
+        _watching = _appeared && current;
         if (!endGameIfHoleOutView || isEndgame || !_appeared || !current)
             return;
         _periodCounter += Time.DeltaTime;

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
+using Skyhook.Engine.Tweening;
 
 namespace Skyhook.Game.mechanisms;
 
@@ -25,10 +25,14 @@ public sealed class PatchController : Component
     /// <summary>The collider hooks strike; turned off once the patch is done.</summary>
     public Collider? patcherCollider;
 
+    /// <summary>Seconds the mask takes to shrink after a web lands: quick, but the player sees the web spread.</summary>
+    public const float MaskShrinkSeconds = 0.05f;
+
     /// <summary>Raised once when the patch is done.</summary>
     public readonly SafeEvent OnCompleteEvent = new("patch completion");
 
     private float _maskWidth = 1f;
+    private Tween _maskTween;
 
     /// <summary>Webs added so far.</summary>
     public int Webs { get; private set; }
@@ -65,8 +69,11 @@ public sealed class PatchController : Component
         Webs++;
         if (mask is not null)
         {
-            var s = mask.Transform.LocalScale;
-            mask.Transform.LocalScale = new Vector3(_maskWidth * MathF.Max(0f, 1f - (Webs / (float)needed)), s.Y, s.Z);
+            // A web landing while the last one still spreads takes over from where the mask is now.
+            if (_maskTween.IsActive)
+                _maskTween.Kill();
+            float width = _maskWidth * MathF.Max(0f, 1f - (Webs / (float)needed));
+            _maskTween = mask.Transform.ScaleXTo(width, MaskShrinkSeconds).WithEase(Ease.Linear);
         }
         if (Webs >= needed)
             Complete();

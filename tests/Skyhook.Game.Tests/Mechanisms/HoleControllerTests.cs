@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
+using Skyhook.Engine.UI;
 using Skyhook.Game.mechanisms;
 using Skyhook.Game.Tests.Objects;
 
@@ -121,7 +122,18 @@ public class HoleControllerTests
             for (int i = 0; i < 3; i++)
             {
                 if (open[i] == 0f && holes.IsOpen(i))
+                {
                     open[i] = t;
+                    // It bursts where it opens, in front of the wall, then pours.
+                    var burst = holes.BurstEffect(i)!;
+                    Assert.True(burst.IsAlive);
+                    Assert.Equal(Find(level, "Hole" + i).Position.X, burst.Transform.Position.X, 3);
+                    Assert.True(holes.LeakEffect(i)!.IsEmitting);
+                }
+                else if (open[i] == 0f)
+                {
+                    Assert.False(holes.LeakEffect(i)!.IsEmitting);
+                }
             }
             if (fillStarted < 0f && water.Position.Y > 0.0001f)
                 fillStarted = t;
@@ -158,6 +170,8 @@ public class HoleControllerTests
         Assert.True(holes.IsStopped(0));
         Assert.False(Find(level, "Leak0").GameObject.ActiveSelf);
         Assert.True(Find(level, "Leak1").GameObject.ActiveSelf);
+        Assert.False(holes.LeakEffect(0)!.IsEmitting);
+        Assert.True(holes.LeakEffect(1)!.IsEmitting);
         float y1 = water.Position.Y;
         Play(level, 1f);
         float after = water.Position.Y - y1;
@@ -174,25 +188,33 @@ public class HoleControllerTests
     }
 
     [Fact]
-    public void StoppingAHoleTwiceCountsOnce_AndEachStopStrengthensTheHose()
+    public void StoppingAHoleTwiceCountsOnce_AndEachStopMakesTheHoseStreamFaster()
     {
         var at = new[] { new Vector3(-1f, 2f, 0f), new Vector3(1f, 2f, 0f) };
         using var level = Tank(at, h =>
         {
             h.fillingHose = true;
             h.areHolesFillingSomething = true;
+            var nozzle = new GameObject("Nozzle");
+            nozzle.Transform.SetParent(h.Transform, false);
+            h.hoseNozzle = nozzle.Transform;
         }, counter: false);
         var holes = level.Get<HoleController>("Tank");
         level.Start();
-        Play(level, 1.7f);
+        Play(level, 1.2f);
+        Assert.False(holes.HoseEffect!.IsPlaying);
+        Play(level, 0.5f);
         Assert.True(holes.HoseRunning);
+        Assert.True(holes.HoseEffect.IsEmitting);
         holes.StopHole(0);
         holes.StopHole(0);
         holes.StopHole(7);
         Assert.Equal(1.215f, holes.hoseSpeed, 4);
+        Assert.Equal(1.215f, holes.HoseEffect.StartSpeed.Min, 4);
         Assert.Equal(0.15f, holes.fillingSpeed, 4);
         holes.StopHole(1);
         Assert.Equal(2.43f, holes.hoseSpeed, 4);
+        Assert.Equal(2.43f, holes.HoseEffect.StartSpeed.Min, 4);
     }
 
     public static TheoryData<bool, bool, bool> BelowTheScreen => new()
@@ -229,7 +251,7 @@ public class HoleControllerTests
     }
 
     [Fact]
-    public void TheWarningGrowsAsAnOpenHoleNearsTheBottom_AndTheFirstSuchHoleDecides()
+    public void TheWarningGrowsAsAnOpenHoleNearsTheBottom_TheFirstSuchHoleDecides_AndTheRedGlowFollowsIt()
     {
         var at = new[] { new Vector3(-1f, 2f, 0f), new Vector3(1f, 2f, 0f) };
         using var level = Tank(at, h =>
@@ -240,21 +262,35 @@ public class HoleControllerTests
             h.minTransparency = 0.05f;
         }, counter: false);
         var holes = level.Get<HoleController>("Tank");
+        var glow = holes.Overlay!;
         level.Start();
         Play(level, 2f);
         Assert.Equal(0.05f, holes.WarningAlpha, 3);
+        Assert.Equal(0.05f, glow.Glow!.BottomColor!.Value.A, 3);
+        // The glow is drawn with the interface, under the game's own canvas.
+        var canvases = new List<Canvas>();
+        level.Flow.Host.RequireService<UISystem>().GetCanvases(canvases);
+        Assert.Contains(glow.GetComponent<Canvas>()!, canvases);
+
         var camera = Camera.FindMain(level.Flow.Host.Scenes.Active!)!;
         float depth = -camera.Transform.Position.Z;
         Find(level, "Patch0").Position = camera.ViewportToWorldPoint(new Vector3(0.3f, 0.1f, depth));
         Find(level, "Patch1").Position = camera.ViewportToWorldPoint(new Vector3(0.7f, 0.05f, depth));
-        Play(level, 0.4f);
+        level.RunUntil(() => holes.WarningAlpha > 0.1f, 1f, "the next look at the screen");
         Assert.Equal(0.4f, holes.WarningAlpha, 2);
+        // It swells over a fifth of a second rather than jumping.
+        level.Flow.Host.RunFrames(2);
+        Assert.InRange(glow.Shown, 0.06f, 0.35f);
+        Play(level, HoleWarningOverlay.FadeSeconds + 0.05f);
+        Assert.Equal(0.4f, glow.Glow.BottomColor!.Value.A, 2);
         Cover(level, 0);
-        Play(level, 0.4f);
+        Play(level, 0.6f);
         Assert.Equal(0.6f, holes.WarningAlpha, 2);
+        Assert.Equal(0.6f, glow.Shown, 2);
         Cover(level, 1);
-        Play(level, 0.4f);
+        Play(level, 0.6f);
         Assert.Equal(0.05f, holes.WarningAlpha, 3);
+        Assert.Equal(0.05f, glow.Shown, 2);
         Assert.False(level.Session.levelEnded);
     }
 
@@ -270,10 +306,17 @@ public class HoleControllerTests
         patch.OnCompleteEvent.AddListener(() => completions++);
         Assert.False(patch.webCollider!.Enabled);
         var expected = new[] { 0.667f, 0.333f, 0f };
+        var host = level.Flow.Host;
+        float before = 1f;
         for (int k = 0; k < 3; k++)
         {
             Cover(level, 0, webs: 1, color: k == 0 ? Blue : Red);
+            // The mask spreads over a twentieth of a second: partway after one frame, there after the shrink time.
+            host.RunFrames(1);
+            Assert.InRange(mask.LocalScale.X, expected[k] + 0.01f, before - 0.01f);
+            Play(level, PatchController.MaskShrinkSeconds + 0.02f);
             Assert.Equal(expected[k], mask.LocalScale.X, 2);
+            before = expected[k];
         }
         Cover(level, 0, webs: 1);
         Assert.True(patch.IsComplete);
