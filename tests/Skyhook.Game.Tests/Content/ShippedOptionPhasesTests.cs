@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyhook.Engine.Physics;
+using Skyhook.Game.characters;
 using Skyhook.Game.flow;
 using Skyhook.Game.mechanisms;
 using Skyhook.Game.objects;
@@ -53,5 +55,125 @@ public sealed class ShippedOptionPhasesTests
         flow.RunUntil(() => !lift.movement.IsActive, 5f, "the lift has risen");
         Assert.True(liftFrom < barrelY - 1f, "the lift waits under the pavement");
         Assert.Equal(barrelY - FinalSavingPlattform.BelowObjective, lift.Transform.Position.Y, 2);
+    }
+
+    /// <summary>
+    /// The balcony street: the safe stands in sight from the start, held where it is; the chain lets the
+    /// crate, the sandbag and the sign go one after another and stops at the safe; the sandbag, which no web is drawn
+    /// to, counts once it is down; the sign's fastening gives way after its release; the safe comes loose only when
+    /// it is secured.
+    /// </summary>
+    [Fact]
+    public void Phase45B_ChainStopsAtTheSafe_SandbagCountsOnTheGround_SignTearsLoose()
+    {
+        using var flow = Play("45B");
+        var session = flow.Session;
+        var crate = Get<HookingObject>(flow, "Crate");
+        var sandbag = Get<HookingObject>(flow, "Sandbag");
+        var sign = Get<HookingObject>(flow, "Sign");
+        var safe = Get<HookingObject>(flow, "Safe");
+        Assert.Equal([crate, sandbag, sign, safe], session.currentPhase!.interactiveObjects);
+        Assert.True(safe.GameObject.ActiveInHierarchy, "the safe is hidden");
+        Assert.True(safe.rBody!.IsKinematic);
+        flow.RunUntil(() => crate.alreadyActivated, 3f, "the crate comes");
+        Assert.False(sandbag.alreadyActivated);
+
+        crate.SetObjectAsSaved(true);
+        Assert.True(sandbag.alreadyActivated);
+        flow.RunUntil(() => sandbag.isSaved, 6f, "the sandbag is down");
+        Assert.True(sandbag.savedByFloor);
+        Assert.Empty(sandbag.activeHooks);
+        Assert.DoesNotContain(sandbag, session.activeIngameObjects);
+
+        Assert.True(sign.alreadyActivated);
+        float signY = sign.Transform.Position.Y;
+        flow.RunUntil(() => sign.GetComponent<Joint>() is null, 3f, "the sign's fastening breaks");
+        flow.RunSeconds(1.5f);
+        Assert.True(sign.Transform.Position.Y < signY - 0.5f, "the sign hangs on");
+
+        int index = session.currentInteractiveObjectIndex;
+        sign.SetObjectAsSaved(true);
+        Assert.Equal(index, session.currentInteractiveObjectIndex);
+        Assert.True(safe.rBody.IsKinematic);
+        safe.SetObjectAsSaved(true);
+        Assert.False(safe.rBody.IsKinematic);
+        flow.RunUntil(() => session.levelEnded, 5f, "the phase ends");
+        Assert.True(session.levelWon);
+    }
+
+    /// <summary>
+    /// The van that rolls on: secured, it slows to a stop, which is the phase's condition and ends it as won; the
+    /// phase ended any other way is lost, and its count alone does not end it.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Phase45E_IsWonOnlyByBringingTheVanToAStop(bool stopTheVan)
+    {
+        using var flow = Play("45E");
+        var session = flow.Session;
+        var van = Get<VehicleBehaviour>(flow, "Van");
+        flow.RunUntil(() => van.isMoving, 3f, "the van sets off");
+        var phase = session.currentPhase!;
+        if (stopTheVan)
+        {
+            van.GetComponent<HookingObject>()!.SetObjectAsSaved(true);
+            Assert.Equal(phase.interactiveObjects.Count, session.securedObjects);
+            Assert.True(van.isMoving, "a secured van still rolls on for a moment");
+            flow.RunUntil(() => phase.specialConditionsReached, 3f, "the van has stopped");
+            Assert.False(session.levelEnded);
+        }
+        else
+        {
+            session.EndPhase(false);
+        }
+        flow.RunUntil(() => session.levelEnded, 5f, "the level ends");
+        Assert.Equal(stopTheVan, session.levelWon);
+    }
+
+    /// <summary>
+    /// The pool: the swimmers can be hooked while they wait in the water for their turn; the onlookers at the ends
+    /// are among the phase's people but not the phase's to save.
+    /// </summary>
+    [Fact]
+    public void Phase45C_SwimmersCanBeHookedBeforeTheirTurn_OnlookersDoNotCount()
+    {
+        using var flow = Play("45C");
+        var phase = flow.Session.currentPhase!;
+        foreach (var name in (string[])["Swimmer_L", "Swimmer_R"])
+        {
+            var swimmer = Get<CharacterBehaviour>(flow, name);
+            Assert.True(swimmer.isPickable, name);
+            Assert.False(Get<HookingObject>(flow, name).alreadyActivated, name);
+        }
+        foreach (var name in (string[])["Onlooker_L", "Onlooker_R"])
+        {
+            Assert.DoesNotContain(Get<HookingObject>(flow, name), phase.interactiveObjects);
+            Assert.Contains(Get<CharacterBehaviour>(flow, name), phase.levelCharacters);
+        }
+    }
+
+    /// <summary>
+    /// The street of different minds: the stroller walks straight on to the right, the panicker runs from the start,
+    /// and when the phase is over the sprinter runs off to the right at the sprint's pace.
+    /// </summary>
+    [Fact]
+    public void Phase45D_StrollerWalksOn_PanickerRuns_SprinterRunsOffAtTheEnd()
+    {
+        using var flow = Play("45D");
+        var stroller = Get<CharAnimationRoutine>(flow, "Stroller");
+        var panicker = Get<CharAnimationRoutine>(flow, "Panicker");
+        var sprinter = Get<CharAnimationRoutine>(flow, "Sprinter");
+        float strollerX = stroller.Transform.Position.X;
+        flow.RunUntil(() => panicker.isPanicRunning, 6f, "the panicker runs");
+        flow.RunSeconds(1f);
+        Assert.True(stroller.isWalking);
+        Assert.True(stroller.Transform.Position.X > strollerX + 0.2f, "the stroller stays put");
+
+        float sprinterX = sprinter.Transform.Position.X;
+        flow.Session.EndPhase(false);
+        flow.RunSeconds(0.6f);
+        Assert.True(sprinter.Transform.Position.X > sprinterX + 0.5f || !sprinter.GameObject.ActiveInHierarchy, "the sprinter stays");
+        Assert.Equal(LayerNames.NameToLayer(LayerNames.PickableNotObjective), sprinter.GameObject.Layer);
     }
 }
