@@ -176,4 +176,25 @@ public sealed class ShippedOptionPhasesTests
         Assert.True(sprinter.Transform.Position.X > sprinterX + 0.5f || !sprinter.GameObject.ActiveInHierarchy, "the sprinter stays");
         Assert.Equal(LayerNames.NameToLayer(LayerNames.PickableNotObjective), sprinter.GameObject.Layer);
     }
+
+    /// <summary>
+    /// The first roadside connector: the camera reaching the first crate lets the second one fall with it, before the
+    /// camera has come near the second.
+    /// </summary>
+    [Fact]
+    public void Connector1_TheFirstCrateBringsTheSecondDownWithIt()
+    {
+        var road = new PhasePrefab("Connector_Road_1", () => ShippedGame.Make("Connector_Road_1"));
+        using var flow = new FlowScene(["A,c1,B", "A"], connectors: [road]);
+        var session = flow.Session;
+        session.StartGame();
+        flow.RunUntil(() => session.currentPhase is { isConnectionLevel: false, isLevelReady: true }, 10f, "the first phase is ready");
+        session.EndPhase(false);
+        flow.RunUntil(() => session.currentPhase is { isConnectionLevel: true, isLevelReady: true }, 10f, "the connector is ready");
+        var first = Get<HookingObject>(flow, "Crate");
+        var second = Get<HookingObject>(flow, "Crate2");
+        flow.RunUntil(() => first.alreadyActivated, 10f, "the camera reaches the first crate");
+        Assert.True(second.alreadyActivated, "the second crate waits for the camera");
+        Assert.True(flow.CameraX + session.fallingObjectOffset < second.Transform.Position.X, "the camera had come to the second crate");
+    }
 }
