@@ -197,4 +197,26 @@ public sealed class ShippedOptionPhasesTests
         Assert.True(second.alreadyActivated, "the second crate waits for the camera");
         Assert.True(flow.CameraX + session.fallingObjectOffset < second.Transform.Position.X, "the camera had come to the second crate");
     }
+
+    /// <summary>
+    /// The statue of the street of different minds: a hazard hanging over her makes her freeze where she stands
+    /// rather than run, while the same hazard over the sprinter, who panics, sends him running.
+    /// </summary>
+    [Theory]
+    [InlineData("Statue", true)]
+    [InlineData("Sprinter", false)]
+    public void Phase45D_AHazardOverheadFreezesTheStatue_AndSendsOthersRunning(string name, bool freezes)
+    {
+        using var flow = Play("45D");
+        var person = Get<CharAnimationRoutine>(flow, name);
+        var at = person.Transform.Position;
+        // A crate held up just over the head: it never comes down, it only frightens.
+        var hazard = ShippedGame.Make("Item_Crate", "Hazard");
+        hazard.Transform.Position = at + new Vector3(0f, 0.95f, 0f);
+        hazard.Transform.SetParent(flow.Session.currentPhase!.Transform, true);
+        flow.RunUntil(() => person.isTerrified || person.isPanicRunning, 3f, name + " notices the crate");
+        Assert.Equal(freezes, person.isTerrified);
+        flow.RunSeconds(0.5f);
+        Assert.Equal(freezes, MathF.Abs(person.Transform.Position.X - at.X) < 0.05f);
+    }
 }
