@@ -2,9 +2,10 @@
 -- phases, comma-separated: "1A" is the phase template X_1A, "c1" the connector X_Y_1.
 -- isNightLevel is 0 (day) or 1 (night), or one value per pass through the list ("0,1").
 -- type is '', 'bonus', 'special' or 'boss'.
--- Row 1 is the tutorial. Later rows bring more things at once, heavier ones and less time to react; the
+-- Row 1 is the tutorial (row 19 ends on a second lesson). Later rows bring more things at once, heavier ones and less time to react; the
 -- completion reward grows with them. A row holding "16E" is played in the first pass only (never two such
--- rows in a row, and never the last row).
+-- rows in a row, and never the last row). A row may end on a connector: the level then ends a little before the
+-- camera has crossed it.
 INSERT INTO "Level" ("id", "composition", "isNightLevel", "completionReward", "type") VALUES
     (1, '1A,c1,1B', '0', 50, ''),
     (2, '2A,2B', '0', 60, ''),
