@@ -354,13 +354,21 @@ public sealed class AutoPlayer : Component
         _found.Clear();
     }
 
+    private static readonly int OnlookerLayer = LayerNames.NameToLayer(LayerNames.Character);
+
     private static bool Wanted(HookingObject obj)
     {
         if (obj.isTemplate || obj.ignoreHooks || obj.isSaved || !obj.GameObject.ActiveInHierarchy)
             return false;
+        // Webs are never drawn to these: a player lets them come down by themselves.
+        if (obj.GameObject.Layer == HookLayers.NotPickableInteractive)
+            return false;
         if (obj.characterController is { } person)
         {
             if (person.exploded || !person.isPickable || person.hasBeenSaved)
+                return false;
+            // Onlookers stand by safely: nobody asks for them to be lifted.
+            if (obj.GameObject.Layer == OnlookerLayer)
                 return false;
             // A bad guy is worth a web only while it is up to something: running at people, off with loot, aiming.
             return obj.characterAnimController is not { isBadGuy: true } villain || IsThreat(villain);
@@ -370,8 +378,9 @@ public sealed class AutoPlayer : Component
             return !obj.IsRetracted && obj.IsDescending;
         if (obj.isBomb && obj.savedByFloor && !obj.HasExploded)
             return obj.supportedWeight < obj.objectWeight;
-        // The tutorial's frozen thing is still to be hooked, as a player would.
-        if (obj.savedByFloor || (obj.rBody is not { IsKinematic: false } && !HeldByTutorial(obj)))
+        // The tutorial's frozen thing is still to be hooked, as a player would, and so is a heavy thing stuck where it
+        // stands until enough webs hold it.
+        if (obj.savedByFloor || (obj.rBody is not { IsKinematic: false } && !HeldByTutorial(obj) && !obj.hardToLiftObject))
             return false;
         return obj.supportedWeight < obj.objectWeight;
     }

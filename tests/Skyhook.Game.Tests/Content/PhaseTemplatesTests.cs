@@ -86,14 +86,18 @@ public sealed class PhaseTemplatesTests
                     // Falling things wait kinematic; those that fall in from above wait out of sight.
                     if (!body.IsKinematic)
                         failures.Add(where + ": falls before its turn");
-                    // Vehicles drive or fly in from where they wait, and what they carry rides along.
+                    // Vehicles drive or fly in from where they wait, and what they carry rides along; a piece of
+                    // the scenery and a thing held up by its fastenings are in sight from the start.
                     var hookable = obj.GetComponent<HookingObject>();
                     bool rides = hookable is { isVehicle: true } || hookable?.attachToAnotherObject is not null;
-                    if (person is null && y < ViewTop && !rides)
+                    bool placed = hookable is { isScenarioObject: true } or { isJointBreakingObject: true };
+                    if (person is null && y < ViewTop && !rides && !placed)
                         failures.Add(where + ": waits in sight at y " + y);
                 }
-                if (person is not null && obj.GameObject.Layer != LayerNames.NameToLayer(LayerNames.CharacterObjective))
-                    failures.Add(where + ": a person who does not count for the phase");
+                // Onlookers (layer "Character") stand by without counting; every other person is one to save.
+                if (person is not null && obj.GameObject.Layer != LayerNames.NameToLayer(LayerNames.CharacterObjective)
+                    && obj.GameObject.Layer != LayerNames.NameToLayer(LayerNames.Character))
+                    failures.Add(where + ": a person who neither counts for the phase nor stands by");
             }
             if (view.hooksFromLeft || view.hooksFromRight)
             {

@@ -79,11 +79,16 @@ public sealed class ShippedLevelsTests : IDisposable
         for (int i = 0; i < _rows.Count; i++)
             Assert.Equal(i + 1, _rows[i].id);
 
-        // Row 1 opens with the tutorial, and the tutorial is nowhere else.
+        // Row 1 opens with the first lesson, which no later row repeats; a lesson further on teaches something of
+        // its own, and only once.
         var first = Entries(_rows[0])[0];
         Assert.NotEqual("", Phase(first).tutorialText);
+        var lessons = new HashSet<string> { Phase(first).tutorialText };
         foreach (var row in _rows.Skip(1))
-            Assert.All(Entries(row), e => Assert.True(e.StartsWith('c') || Phase(e).tutorialText.Length == 0, "a tutorial in row " + row.id));
+        {
+            foreach (var e in Entries(row).Where(e => !e.StartsWith('c') && Phase(e).tutorialText.Length > 0))
+                Assert.True(e != first && lessons.Add(Phase(e).tutorialText), "row " + row.id + " teaches again: " + e);
+        }
 
         // Rewards rise with the rows; later rows bring more, heavier things.
         for (int i = 1; i < _rows.Count; i++)
