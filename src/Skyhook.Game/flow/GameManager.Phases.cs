@@ -154,6 +154,13 @@ public sealed partial class GameManager
         currentPhaseMoneyStacks = 0;
     }
 
+    // The far town and the streets of the phases still to come, so the camera never pans over bare sky.
+    private void BuildBackdrop()
+    {
+        if (Scene is { } scene)
+            Backdrop.Build(scene, currentLevelComposition, camBehaviour is { dayOrNight: > 0 });
+    }
+
     private void TellPhaseOver(LevelView phase)
     {
         foreach (var character in phase.levelCharacters)
