@@ -206,10 +206,11 @@ public sealed partial class GameManager
 
     private void FinishPhaseChange(LevelView finished)
     {
+        // What is left of the finished phase shrinks away as the camera sets off, rather than blinking out.
         foreach (var obj in finished.interactiveObjects)
         {
             if (!obj.isCharacter && !obj.isVehicle && !obj.isScenarioObject)
-                obj.GameObject.SetActive(false);
+                PhaseFade.Begin(obj.GameObject);
         }
         StartNextPhase(finished);
     }
