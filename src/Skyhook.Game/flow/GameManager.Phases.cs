@@ -1,6 +1,5 @@
 using KestrelGames;
 using Skyhook.Engine.Platform;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.presentation;
@@ -49,7 +48,7 @@ public sealed partial class GameManager
     {
         // The earthquake's shake of the view is made ready with the session, not when a phase starts shaking.
         _ = GetShake;
-        Tweens.Prepare<Camera>();
+        Tweens.Prepare<CameraShake>();
     }
 
     /// <summary>
