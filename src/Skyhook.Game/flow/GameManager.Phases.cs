@@ -31,9 +31,6 @@ public sealed partial class GameManager
     /// <summary>How close, along x, the camera must be over a phase for it to count as arrived.</summary>
     public const float CameraArrivedDistance = 0.2f;
 
-    /// <summary>Game seconds the hero stays down after going down to shoot.</summary>
-    public const float HeroDownSeconds = 1f;
-
     /// <summary>How far past a connector, along x, the camera travels when it crosses one.</summary>
     public const float ConnectorCameraOffset = 5.25f;
 
@@ -129,6 +126,8 @@ public sealed partial class GameManager
             uiManager?.ShowResults(false);
             HapticFeedback.Play(Host, HapticPattern.Success);
         }
+        // The level is over: the hero climbs out of view, leaving the screen to the final scene or the results.
+        heroController?.MakeAlterUp();
         areWePlaying = false;
         levelWon = win;
         levelEnded = true;
@@ -260,8 +259,8 @@ public sealed partial class GameManager
                 yield return Wait.NextFrame;
             yield return Wait.NextFrame;
             ActivateNextInteractableObject();
+            // The hero hangs in view for the whole level (this keeps it there, or drops it in if something sent it up).
             heroController?.MakeAlterDown();
-            StartHeroUpLater();
         }
         Time.TimeScale = normalTimeScale;
         if (!string.IsNullOrEmpty(phase.tutorialText) && levelLoop == 0)
@@ -279,15 +278,6 @@ public sealed partial class GameManager
             yield return Wait.NextFrame;
         if (currentPhase == phase && IsPhaseBeingPlayed(phase))
             EndPhase(false);
-    }
-
-    // The hero comes back up a moment after going down to shoot.
-    private void StartHeroUpLater() => StartRoutine(HeroUpLater());
-
-    private IEnumerator<Wait> HeroUpLater()
-    {
-        yield return Wait.Seconds(HeroDownSeconds);
-        heroController?.MakeAlterUp();
     }
 
     private void StoreNextLevel()
