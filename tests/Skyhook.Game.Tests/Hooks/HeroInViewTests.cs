@@ -73,5 +73,37 @@ public class HeroInViewTests
         Assert.False(hero.alterHero!.GameObject.ActiveInHierarchy, "the hero stays after the level");
     }
 
+    /// <summary>
+    /// Each web the player throws visibly leaves the hero: for a moment a flick runs from the hero's hand to the
+    /// point on the screen's top edge the web comes in from, then it is gone; with the hero out of view there is none.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AThrownWeb_FlicksFromTheHerosHand_ToWhereItComesIn(bool heroInView)
+    {
+        using var s = new HookScene();
+        var hero = s.Packs.Get("Hero").Instantiate(s.Scene, Vector3.Zero, Quaternion.Identity).GetComponent<HeroController>()!;
+        s.Host.RunFrames(1);
+        if (heroInView)
+            hero.MakeAlterDown();
+        s.Run(0.3f);
+        var line = hero.throwLine!;
+        Assert.False(line.Enabled);
+
+        s.Input.Tap(new Vector2(270f, 400f));
+        s.Host.RunFrames(2);
+
+        Assert.Equal(heroInView, line.Enabled);
+        if (!heroInView)
+            return;
+        var origin = s.Shooter.wholeHook!.hook!.lastHookOrigin;
+        Assert.True(Vector3.Distance(hero.heroHand!.Position, line.GetPosition(0)) < 1e-3f, "the flick does not start at the hand");
+        Assert.True(Vector3.Distance(origin, line.GetPosition(1)) < 1e-3f, "the flick does not end where the web comes in");
+        Assert.Equal(s.Camera.PixelHeight, s.Camera.WorldToScreenPoint(line.GetPosition(1)).Y, 1f);
+        s.Run(HeroController.ThrowSeconds + 0.05f);
+        Assert.False(line.Enabled);
+    }
+
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 }
