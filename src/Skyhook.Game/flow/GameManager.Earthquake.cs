@@ -1,14 +1,14 @@
 using System.Numerics;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Tweening;
+using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.flow;
 
 /// <summary>The earthquake that shakes the view during a phase.</summary>
 public sealed partial class GameManager
 {
-    private static readonly Func<Camera, Vector3> GetShake = static c => c.ShakeOffset;
-    private static readonly Action<Camera, Vector3> SetShake = static (c, v) => c.ShakeOffset = v;
+    private static readonly Func<CameraShake, Vector3> GetShake = static c => c.tweenOffset;
+    private static readonly Action<CameraShake, Vector3> SetShake = static (c, v) => c.tweenOffset = v;
 
     /// <summary>
     /// Shakes the camera without end until <see cref="StopEarthquake"/>: an offset of the drawn view on top of the
@@ -18,7 +18,7 @@ public sealed partial class GameManager
     public void MakeEarthquake()
     {
         StopEarthquake();
-        var tween = mainCam is { } cam
+        var tween = CameraShake.On(mainCam) is { } cam
             ? Tweens.Shake(cam.GameObject, cam, GetShake, SetShake, 1.6f, new Vector3(0.04f), 18f, 90f, snapping: false, fadeOut: false)
             : camBehaviour?.Transform.ShakePosition(1.6f, 0.04f, 18f, 90f, snapping: false, fadeOut: false) ?? default;
         earthquakeTween = tween.WithEase(Ease.Linear).WithLoops(-1, LoopType.Incremental).WithDelay(0.75f);
@@ -30,7 +30,7 @@ public sealed partial class GameManager
         if (earthquakeTween.IsActive)
             earthquakeTween.Kill();
         earthquakeTween = default;
-        if (mainCam is not null)
-            mainCam.ShakeOffset = Vector3.Zero;
+        if (CameraShake.On(mainCam) is { } cam)
+            cam.tweenOffset = Vector3.Zero;
     }
 }

@@ -232,6 +232,7 @@ public sealed partial class GameManager
         currentPhase.GameObject.SetActive(true);
         levelBuilt = true;
         ApplyDayOrNight(row.isNightLevel);
+        BuildBackdrop();
     }
 
     private LevelView? PlacePhase(string entry, bool connector, Vector3 position)

@@ -1,6 +1,5 @@
 using KestrelGames;
 using Skyhook.Engine.Platform;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.presentation;
@@ -32,9 +31,6 @@ public sealed partial class GameManager
     /// <summary>How close, along x, the camera must be over a phase for it to count as arrived.</summary>
     public const float CameraArrivedDistance = 0.2f;
 
-    /// <summary>Game seconds the hero stays down after going down to shoot.</summary>
-    public const float HeroDownSeconds = 1f;
-
     /// <summary>How far past a connector, along x, the camera travels when it crosses one.</summary>
     public const float ConnectorCameraOffset = 5.25f;
 
@@ -49,7 +45,7 @@ public sealed partial class GameManager
     {
         // The earthquake's shake of the view is made ready with the session, not when a phase starts shaking.
         _ = GetShake;
-        Tweens.Prepare<Camera>();
+        Tweens.Prepare<CameraShake>();
     }
 
     /// <summary>
@@ -130,6 +126,8 @@ public sealed partial class GameManager
             uiManager?.ShowResults(false);
             HapticFeedback.Play(Host, HapticPattern.Success);
         }
+        // The level is over: the hero climbs out of view, leaving the screen to the final scene or the results.
+        heroController?.MakeAlterUp();
         areWePlaying = false;
         levelWon = win;
         levelEnded = true;
@@ -152,6 +150,13 @@ public sealed partial class GameManager
         currentInteractiveObjectIndex = 0;
         securedObjects = 0;
         currentPhaseMoneyStacks = 0;
+    }
+
+    // The far town and the streets of the phases still to come, so the camera never pans over bare sky.
+    private void BuildBackdrop()
+    {
+        if (Scene is { } scene)
+            Backdrop.Build(scene, currentLevelComposition, camBehaviour is { dayOrNight: > 0 });
     }
 
     private void TellPhaseOver(LevelView phase)
@@ -199,10 +204,11 @@ public sealed partial class GameManager
 
     private void FinishPhaseChange(LevelView finished)
     {
+        // What is left of the finished phase shrinks away as the camera sets off, rather than blinking out.
         foreach (var obj in finished.interactiveObjects)
         {
             if (!obj.isCharacter && !obj.isVehicle && !obj.isScenarioObject)
-                obj.GameObject.SetActive(false);
+                PhaseFade.Begin(obj.GameObject);
         }
         StartNextPhase(finished);
     }
@@ -253,8 +259,8 @@ public sealed partial class GameManager
                 yield return Wait.NextFrame;
             yield return Wait.NextFrame;
             ActivateNextInteractableObject();
+            // The hero hangs in view for the whole level (this keeps it there, or drops it in if something sent it up).
             heroController?.MakeAlterDown();
-            StartHeroUpLater();
         }
         Time.TimeScale = normalTimeScale;
         if (!string.IsNullOrEmpty(phase.tutorialText) && levelLoop == 0)
@@ -272,15 +278,6 @@ public sealed partial class GameManager
             yield return Wait.NextFrame;
         if (currentPhase == phase && IsPhaseBeingPlayed(phase))
             EndPhase(false);
-    }
-
-    // The hero comes back up a moment after going down to shoot.
-    private void StartHeroUpLater() => StartRoutine(HeroUpLater());
-
-    private IEnumerator<Wait> HeroUpLater()
-    {
-        yield return Wait.Seconds(HeroDownSeconds);
-        heroController?.MakeAlterUp();
     }
 
     private void StoreNextLevel()

@@ -288,7 +288,6 @@ public sealed partial class GameManager : Component
         {
             areWePlaying = true;
             heroController?.MakeAlterDown();
-            StartHeroUpLater();
         }
         analytics.PhaseStart(analyticsEnabled, PhaseEventName(), laterPhase: false);
         if (phase.isConnectionLevel)
@@ -307,8 +306,10 @@ public sealed partial class GameManager : Component
     private void BeginPlayAfterZoom()
     {
         _starting = false;
-        if (!levelEnded)
-            areWePlaying = true;
+        if (levelEnded)
+            return;
+        areWePlaying = true;
+        heroController?.MakeAlterDown();
     }
 
     // The frame after a phase started, its first object comes into play.

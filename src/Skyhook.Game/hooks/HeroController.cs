@@ -56,7 +56,21 @@ public sealed class HeroController : Component, IHeroFigure
     /// <summary>Keep the hero at the top of the screen as the camera moves.</summary>
     public bool followCamera = true;
 
+    /// <summary>Seconds the flick of a thrown web stays in view.</summary>
+    public const float ThrowSeconds = 0.2f;
+
+    /// <summary>
+    /// The flick from the hero's hand up to where a web just thrown comes in at the screen's edge, so the player sees
+    /// each web leave the hero; made at start when the template gives none.
+    /// </summary>
+    public LineRenderer? throwLine;
+
     private readonly Vector3[] _web = new Vector3[2];
+    private readonly Vector3[] _throw = new Vector3[2];
+    private ShooterManager? _shooter;
+    private int _throwsSeen;
+    private float _throwLeft = -1f;
+    private Vector3 _throwFrom;
     private float _moveFrom;
     private float _moveTo;
     private float _moveElapsed = -1f;
@@ -72,6 +86,21 @@ public sealed class HeroController : Component, IHeroFigure
     {
         if (movementRig is not null)
             originalPosition = movementRig.LocalPosition;
+        _shooter = Scene?.FindObjectOfType<ShooterManager>();
+        _throwsSeen = _shooter?.throwCount ?? 0;
+        if (throwLine is null && lineRenderer is not null)
+        {
+            var go = new GameObject("Throw");
+            go.Transform.SetParent(Transform, false);
+            throwLine = go.AddComponent<LineRenderer>();
+            throwLine.SharedMaterial = lineRenderer.SharedMaterial;
+            throwLine.Width = lineRenderer.Width * 0.7f;
+            throwLine.StartColor = lineRenderer.StartColor;
+            throwLine.EndColor = lineRenderer.EndColor;
+            throwLine.OutlineWidth = lineRenderer.OutlineWidth;
+        }
+        if (throwLine is not null)
+            throwLine.Enabled = false;
     }
 
     /// <summary>The drop-in figure shows and drops to its place in view.</summary>
@@ -163,6 +192,7 @@ public sealed class HeroController : Component, IHeroFigure
             var top = camera.ScreenToWorldPoint(new Vector3(camera.PixelWidth / 2f, camera.PixelHeight, depth));
             Transform.Position = new Vector3(top.X, top.Y - topOffset, 0f);
         }
+        UpdateThrow();
         if (!updateRope || lineRenderer is null || heroHand is null)
             return;
         bool shown = heroHand.GameObject.ActiveInHierarchy;
@@ -175,6 +205,36 @@ public sealed class HeroController : Component, IHeroFigure
         _web[0] = heroHand.Position;
         _web[1] = far;
         lineRenderer.SetPositions(_web);
+    }
+
+    // A web has just left: a short flick runs from the hero's hand to the edge point it comes in from, and thins away.
+    private void UpdateThrow()
+    {
+        if (throwLine is null || heroHand is null)
+            return;
+        if (_shooter is { IsDestroyed: false } shooter && shooter.throwCount != _throwsSeen)
+        {
+            _throwsSeen = shooter.throwCount;
+            if (heroHand.GameObject.ActiveInHierarchy && shooter.wholeHook?.hook is { } hook)
+            {
+                _throwFrom = hook.lastHookOrigin;
+                _throwLeft = ThrowSeconds;
+                throwLine.Enabled = true;
+            }
+        }
+        if (_throwLeft < 0f)
+            return;
+        _throwLeft -= Time.DeltaTime;
+        if (_throwLeft <= 0f || !heroHand.GameObject.ActiveInHierarchy)
+        {
+            _throwLeft = -1f;
+            throwLine.Enabled = false;
+            return;
+        }
+        throwLine.WidthMultiplier = _throwLeft / ThrowSeconds;
+        _throw[0] = heroHand.Position;
+        _throw[1] = _throwFrom;
+        throwLine.SetPositions(_throw);
     }
 
     private void BeginMove(float to, float seconds, bool hide)

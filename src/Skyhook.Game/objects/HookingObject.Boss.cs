@@ -2,11 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.flow;
 using Skyhook.Game.hooks;
+using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.objects;
 
@@ -19,14 +19,17 @@ public sealed partial class HookingObject
     /// <summary>How far the boss comes down, in units.</summary>
     public const float BossDescent = 20f;
 
+    /// <summary>How far, in world units, a landing boss knocks the view down.</summary>
+    public const float BossLandingPunch = 0.25f;
+
     /// <summary>The boss's descent.</summary>
     public Tween bossTweenMovement;
 
     /// <summary>The view's shaking while the boss comes down.</summary>
     public Tween bossShakeTween;
 
-    private static readonly Func<Camera, Vector3> GetCameraShake = static c => c.ShakeOffset;
-    private static readonly Action<Camera, Vector3> SetCameraShake = static (c, v) => c.ShakeOffset = v;
+    private static readonly Func<CameraShake, Vector3> GetCameraShake = static c => c.tweenOffset;
+    private static readonly Action<CameraShake, Vector3> SetCameraShake = static (c, v) => c.tweenOffset = v;
     private static readonly int BossFloorMask = LayerNames.GetMask(LayerNames.Floor);
 
     private bool _bossDescending;
@@ -55,7 +58,7 @@ public sealed partial class HookingObject
         _bossDescending = true;
         bossTweenMovement = Transform.MoveBy(new Vector3(0f, -BossDescent, 0f), speed).SpeedBased().WithEase(Ease.Linear);
         AddToActiveObjects();
-        if (Session?.mainCam is { } cam)
+        if (CameraShake.On(Session?.mainCam) is { } cam)
         {
             bossShakeTween = Tweens.Shake(cam.GameObject, cam, GetCameraShake, SetCameraShake, 0.5f, new Vector3(0.075f), 20f, 90f, snapping: false, fadeOut: false)
                 .WithEase(Ease.Linear).WithLoops(-1, LoopType.Yoyo).WithDelay(1.5f);
@@ -78,13 +81,19 @@ public sealed partial class HookingObject
     {
         if (!isSuperBoss)
             return;
+        bool landed = _bossDescending && !_bossRetracted;
         _bossDescending = false;
         if (bossTweenMovement.IsActive)
             bossTweenMovement.Kill();
         if (bossShakeTween.IsActive)
             bossShakeTween.Kill();
-        if (Session?.mainCam is { } cam)
-            cam.ShakeOffset = Vector3.Zero;
+        if (CameraShake.On(Session?.mainCam) is { } cam)
+        {
+            cam.tweenOffset = Vector3.Zero;
+            // The whole weight hits the ground: the view is knocked down and swings back.
+            if (landed)
+                cam.Punch(new Vector3(0f, -BossLandingPunch, 0f), 0.45f);
+        }
     }
 
     private void RetractBossPart()
@@ -122,7 +131,7 @@ public sealed partial class HookingObject
         float haul = 3f * (Scene?.FindObjectOfType<ShooterManager>()?.bossSpeedAfterSave ?? 6f);
         StopBossDescent();
         Transform.MoveTo(target, haul).SpeedBased().WithEase(Ease.InSine).WithLoops(-1, LoopType.Incremental);
-        if (session?.mainCam is { } main)
+        if (CameraShake.On(session?.mainCam) is { } main)
         {
             Tweens.Shake(main.GameObject, main, GetCameraShake, SetCameraShake, 0.75f, new Vector3(1f), 20f, 90f, snapping: false, fadeOut: true)
                 .WithEase(Ease.OutQuad).OnComplete(ResetShake, main);
@@ -131,5 +140,5 @@ public sealed partial class HookingObject
         yield return Wait.NextFrame;
     }
 
-    private static readonly Action<Camera> ResetShake = static c => c.ShakeOffset = Vector3.Zero;
+    private static readonly Action<CameraShake> ResetShake = static c => c.tweenOffset = Vector3.Zero;
 }

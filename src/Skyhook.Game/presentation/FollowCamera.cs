@@ -99,6 +99,8 @@ public sealed class FollowCamera : Component
     protected override void Awake()
     {
         mainCam ??= GetComponent<Camera>();
+        // The view's jolts ride on the same camera, ready before the first blast.
+        CameraShake.On(mainCam);
     }
 
     /// <summary>Begins a trip of <paramref name="distance"/> towards the next phase.</summary>

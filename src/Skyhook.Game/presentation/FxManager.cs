@@ -104,6 +104,12 @@ public sealed class FxManager : Component
             _waves[i] = NewWave(t);
     }
 
+    /// <summary>How far, in world units, the smallest bomb shakes the view; each tier up adds as much again.</summary>
+    public const float ExplosionShake = 0.12f;
+
+    /// <summary>How far, in world units, the smallest bomb knocks the view down.</summary>
+    public const float ExplosionPunch = 0.06f;
+
     /// <summary>
     /// A bomb's explosion at <paramref name="position"/>: the fireball of <paramref name="tier"/> and a blast that grows
     /// to <paramref name="size"/>. Works in a scene without an effects controller too: the blast then comes alone.
@@ -139,8 +145,12 @@ public sealed class FxManager : Component
         wave.Transform.Position = position;
         wave.MakeShockwave(size, source);
         InterfaceSound.Play(Host, SoundNames.Explosion);
-        if (Scene is { } scene && Camera.FindMain(scene) is { } cam)
-            cam.Transform.ShakePosition(0.35f, 0.12f * (1f + tier), 20f, 90f, snapping: false, fadeOut: true);
+        // The blast jolts the view: a shake that dies away, and a knock away from the blast; a bigger bomb, a harder jolt.
+        if (Scene is { } scene && CameraShake.On(Camera.FindMain(scene)) is { } cam)
+        {
+            cam.Shake(ExplosionShake * (1f + tier), 0.45f);
+            cam.Punch(new Vector3(0f, -ExplosionPunch * (1f + tier), 0f), 0.3f);
+        }
     }
 
     /// <summary>The puff a person leaves when it dies: the bad guys' own colours for a bad guy.</summary>

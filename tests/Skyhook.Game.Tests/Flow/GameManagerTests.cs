@@ -157,7 +157,8 @@ public class GameManagerTests
         flow.RunSeconds(0.5f);
         Assert.Same(flow.Session.currentLevelComposition[1], flow.Session.currentPhase);
         Assert.True(flow.Session.currentPhase!.GameObject.ActiveSelf);
-        // The finished phase's falling objects are put away.
+        // The finished phase's falling objects are put away, once they have had their moment to leave.
+        flow.RunSeconds(Game.presentation.PhaseFade.Seconds + 0.1f);
         Assert.All(flow.Session.currentLevelComposition[0].interactiveObjects, o => Assert.False(o.GameObject.ActiveSelf));
     }
 
