@@ -17,7 +17,7 @@ namespace Skyhook.Engine.Rendering;
 internal sealed class MergedMeshes
 {
     /// <summary>Vertices one merged list holds (indices are 16 bits wide).</summary>
-    public const int VertexCapacity = 16384;
+    public const int VertexCapacity = 8192;
 
     /// <summary>Indices one merged list holds.</summary>
     public const int IndexCapacity = 3 * VertexCapacity;
@@ -27,7 +27,7 @@ internal sealed class MergedMeshes
     private readonly Vector2[] _uv = new Vector2[VertexCapacity];
     private readonly Color32[] _colors = new Color32[VertexCapacity];
     private readonly ushort[] _indices = new ushort[IndexCapacity];
-    private Entry[] _entries = new Entry[32];
+    private Entry[] _entries = new Entry[128];
     private int _count;
     private int _known;
     private int _vertexCount;

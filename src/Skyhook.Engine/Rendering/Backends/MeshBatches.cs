@@ -8,11 +8,29 @@ namespace Skyhook.Engine.Rendering.Backends;
 /// The opaque meshes of a world pass gathered by look (picture, lit or unlit; a glowing mesh is drawn alone) into merged lists, drawn together
 /// once all opaque meshes are in. Buildings, props, coins and figures sharing a look cost one draw call per list.
 /// </summary>
-/// <remarks>Groups and lists are kept from frame to frame (and grow only when a phase draws more than ever before).</remarks>
+/// <remarks>
+/// Groups and lists are kept from frame to frame. A few of each are made up front, so a look first seen in the
+/// middle of play (a coin's picture, an unlit sign) takes a ready one instead of allocating; more are made only when a
+/// phase draws more than that. A busy phase of the shipped game fills about eleven lists of one look (some 90,000
+/// vertices: buildings, their windows, figures, coins), so sixteen are made ready.
+/// </remarks>
 internal sealed class MeshBatches : IDisposable
 {
-    private readonly List<Group> _groups = new();
+    private const int ReadyGroups = 8;
+    private const int ReadyLists = 16;
+
+    private readonly List<Group> _groups = new(ReadyGroups * 2);
+    private readonly Stack<Group> _spareGroups = new(ReadyGroups);
+    private readonly Stack<MergedMeshBuffer> _spareLists = new(ReadyLists);
     private int _last = -1;
+
+    public MeshBatches()
+    {
+        for (int i = 0; i < ReadyGroups; i++)
+            _spareGroups.Push(new Group(this));
+        for (int i = 0; i < ReadyLists; i++)
+            _spareLists.Push(new MergedMeshBuffer());
+    }
 
     /// <summary>Looks in use (each with its lists); read by the drawing backend after the opaque meshes are in.</summary>
     public List<Group> Groups => _groups;
@@ -36,6 +54,8 @@ internal sealed class MeshBatches : IDisposable
         foreach (var group in _groups)
             group.Dispose();
         _groups.Clear();
+        while (_spareLists.TryPop(out var list))
+            list.Dispose();
     }
 
     private Group Find(Texture2D texture, float unlit)
@@ -51,7 +71,10 @@ internal sealed class MeshBatches : IDisposable
                 return _groups[i];
             }
         }
-        _groups.Add(new Group(texture, unlit));
+        var group = _spareGroups.TryPop(out var spare) ? spare : new Group(this);
+        group.Texture = texture;
+        group.Unlit = unlit;
+        _groups.Add(group);
         _last = _groups.Count - 1;
         return _groups[_last];
     }
@@ -59,17 +82,17 @@ internal sealed class MeshBatches : IDisposable
     /// <summary>One look and the merged lists of the meshes drawn with it this frame.</summary>
     internal sealed class Group : IDisposable
     {
-        private readonly List<MergedMeshBuffer> _lists = new();
+        private readonly MeshBatches _owner;
+        private readonly List<MergedMeshBuffer> _lists = new(ReadyLists);
 
-        public Group(Texture2D texture, float unlit)
+        public Group(MeshBatches owner)
         {
-            Texture = texture;
-            Unlit = unlit;
+            _owner = owner;
         }
 
-        public Texture2D Texture { get; }
+        public Texture2D Texture { get; set; }
 
-        public float Unlit { get; }
+        public float Unlit { get; set; }
 
         /// <summary>Lists filled this frame (the first <see cref="Used"/> of <see cref="Lists"/>).</summary>
         public int Used { get; private set; }
@@ -90,7 +113,7 @@ internal sealed class MeshBatches : IDisposable
             if (Used == 0 || !_lists[Used - 1].Meshes.Fits(mesh))
             {
                 if (Used == _lists.Count)
-                    _lists.Add(new MergedMeshBuffer());
+                    _lists.Add(_owner._spareLists.TryPop(out var spare) ? spare : new MergedMeshBuffer());
                 Used++;
             }
             _lists[Used - 1].Meshes.Add(mesh, world, color, RaylibSpace.Mirror);
