@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new();
     private readonly Dictionary<Texture, GpuTexture> _textures = new();
     private readonly List<Mesh> _evict = new();
+    private readonly MeshBatches _batches = new();
     private readonly Action? _presented;
     private Shader _shader;
     private RlMaterial _material;
@@ -48,6 +49,19 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private bool _meshUniformsKnown;
     private Vector4 _glow;
     private float _unlit;
+
+    // Opaque meshes wait in merged lists until the first blended thing (or the end of the world), then go in one draw
+    // call per list; after that, meshes are drawn one by one.
+    private bool _batching;
+
+    /// <summary>
+    /// When false every mesh is drawn with its own call, to compare the two ways: set from the start by
+    /// <c>SKYHOOK_MESH_MERGING=off</c>.
+    /// </summary>
+    public bool MergesMeshes { get; set; } = !string.Equals(Environment.GetEnvironmentVariable("SKYHOOK_MESH_MERGING"), "off", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Draw calls for meshes in the last world pass (merged lists count one each).</summary>
+    public int LastMeshDrawCalls { get; private set; }
 
     public RaylibRenderBackend(RaylibFontAtlas font, Action? presented = null)
     {
@@ -114,6 +128,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         _state = default;
         _meshUniformsKnown = false;
         Apply(new State(true, true, MaterialMode.Lit));
+        _batching = MergesMeshes;
+        _batches.Clear();
+        LastMeshDrawCalls = 0;
 
         var light = Vector3.Normalize(RaylibSpace.ToRaylib(settings.LightDirection));
         SetVec3(_locLightDir, light);
@@ -130,30 +147,35 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material)
     {
-        if (!TryGetGpuMesh(mesh, out var gpu))
-            return;
         bool blended = material.IsBlended;
-        Apply(new State(!blended, true, material.Mode));
-        var color = material.Color;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } tex ? GetTexture(tex) : DefaultTexture();
         var tint = material.Mode == MaterialMode.Lit ? material.LightTint : ColorF.Clear;
         var glow = new Vector4(tint.R, tint.G, tint.B, tint.A);
         float unlit = material.Mode == MaterialMode.Lit ? 0f : 1f;
-        if (!_meshUniformsKnown || glow != _glow)
-            SetVec4(_locGlow, glow);
-        if (_locUnlit >= 0 && (!_meshUniformsKnown || unlit != _unlit))
-            Raylib.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
-        _glow = glow;
-        _unlit = unlit;
-        _meshUniformsKnown = true;
+        if (blended)
+            FlushBatches();
+        var texture = material.MainTexture is { } tex ? GetTexture(tex) : DefaultTexture();
+        if (_batching && glow == Vector4.Zero && MergedMeshes.CanHold(mesh))
+        {
+            if (mesh.VertexCount > 0)
+                _batches.Add(mesh, world, material.Color, texture, unlit);
+            return;
+        }
+        if (!TryGetGpuMesh(mesh, out var gpu))
+            return;
+        Apply(new State(!blended, true, material.Mode));
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        SetMeshUniforms(glow, unlit);
         Raylib.DrawMesh(gpu.Mesh, _material, RaylibSpace.Model(world));
+        LastMeshDrawCalls++;
     }
 
     public void DrawTriangles(ReadOnlySpan<WorldVertex> vertices, TextureHandle texture, MaterialMode mode, bool depthWrite)
     {
         if (vertices.Length < 3)
             return;
+        if (!depthWrite || mode is MaterialMode.Transparent or MaterialMode.Additive)
+            FlushBatches();
         Apply(new State(depthWrite, false, mode));
         uint id = texture.Id == 0 ? Rlgl.GetTextureIdDefault() : texture.Id;
         for (int start = 0; start < vertices.Length; start += ChunkVertices)
@@ -175,6 +197,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void EndWorld()
     {
+        FlushBatches();
         Apply(new State(true, true, MaterialMode.Lit));
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
@@ -268,6 +291,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var gpu in _meshes.Values)
             Raylib.UnloadMesh(gpu.Mesh);
         _meshes.Clear();
+        _batches.Dispose();
         foreach (var gpu in _textures.Values)
             Raylib.UnloadTexture(gpu.Texture);
         _textures.Clear();
@@ -309,6 +333,42 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
         Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    private void SetMeshUniforms(Vector4 glow, float unlit)
+    {
+        if (!_meshUniformsKnown || glow != _glow)
+            SetVec4(_locGlow, glow);
+        if (_locUnlit >= 0 && (!_meshUniformsKnown || unlit != _unlit))
+            Raylib.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
+        _glow = glow;
+        _unlit = unlit;
+        _meshUniformsKnown = true;
+    }
+
+    /// <summary>Draws the merged opaque meshes, one call per list, and draws every later mesh by itself.</summary>
+    private void FlushBatches()
+    {
+        if (!_batching)
+            return;
+        _batching = false;
+        var groups = _batches.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.Used == 0)
+                continue;
+            Apply(new State(true, true, group.Unlit > 0f ? MaterialMode.Unlit : MaterialMode.Lit));
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = group.Texture;
+            SetMeshUniforms(Vector4.Zero, group.Unlit);
+            var lists = group.Lists;
+            for (int i = 0; i < group.Used; i++)
+            {
+                lists[i].Draw(_material);
+                LastMeshDrawCalls++;
+            }
+        }
     }
 
     private void SetVec3(int loc, Vector3 value)
