@@ -104,6 +104,21 @@ public sealed class PhaseReachTests : IDisposable
             var phase = scene.FindObjectOfType<LevelView>()!;
             var world = scene.GetService<PhysicsWorld>()!;
             var origins = Origins(camera, phase);
+            // A switch a web can reach is one the player throws: what it opens (a hatch, a lift that rises) is played
+            // out before the people are looked for.
+            var switches = new List<TrapTrigger>();
+            phase.GameObject.GetComponentsInChildren(switches);
+            bool thrown = false;
+            foreach (var trigger in switches)
+            {
+                if (trigger.GetComponentInChildren<Collider>() is { } handle && Reaches(world, origins, handle, hits, margin))
+                {
+                    trigger.ActivateTrap();
+                    thrown = true;
+                }
+            }
+            if (thrown)
+                game.RunFrames(60 * 8);
             var people = new List<CharacterBehaviour>();
             phase.GameObject.GetComponentsInChildren(people, includeInactive: true);
             foreach (var person in people)
@@ -164,6 +179,19 @@ public sealed class PhaseReachTests : IDisposable
         foreach (var origin in origins)
         {
             if (StopperOnLine(world, origin, target, hits, margin) is null)
+                return true;
+        }
+        return false;
+    }
+
+    // The first thing a web meets on its way to the handle, from one origin at least, is the handle itself.
+    private static bool Reaches(PhysicsWorld world, List<Vector3> origins, Collider handle, RaycastHit[] hits, float margin)
+    {
+        var target = handle.Transform.Position;
+        foreach (var origin in origins)
+        {
+            var stopper = StopperOnLine(world, origin, target, hits, margin);
+            if (stopper is null || stopper == handle)
                 return true;
         }
         return false;
