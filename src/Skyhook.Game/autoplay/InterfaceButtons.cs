@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.UI;
+using Skyhook.Game.ui;
 
 namespace Skyhook.Game.autoplay;
 
@@ -10,14 +11,15 @@ namespace Skyhook.Game.autoplay;
 /// (or names) say, and where on the screen a finger would press them.
 /// </summary>
 /// <remarks>
-/// A button counts only when a press at its middle would really land on it (nothing drawn over it takes the
-/// press). Buttons that cost something or lead away from play (videos, skipping, the shop, the map, settings) are
+/// A label tied to a key of the game's texts is read by its key, so the player finds its buttons whatever words the
+/// database puts on them; other labels by their words. A button counts only when a press at its middle would really
+/// land on it (nothing drawn over it takes the press). Buttons that cost something or lead away from play (videos, skipping, the shop, the map, settings) are
 /// never pressed. The lists are kept between looks, so a look allocates nothing once they have grown.
 /// </remarks>
 public sealed class InterfaceButtons
 {
     private static readonly string[] StartWords = ["开始", "Start", "Play", "点击"];
-    private static readonly string[] ContinueWords = ["继续", "下一关", "下一步", "领取", "不了", "Next", "Continue", "Claim", "NoThanks", "No thanks"];
+    private static readonly string[] ContinueWords = ["继续", "下一关", "下一步", "领取", "不了", "Next", "Continue", "Claim", "NoThanks", "No thanks", "NO_THANKS"];
     private static readonly string[] RetryWords = ["重试", "再试", "再来", "Retry", "TryAgain", "Try Again"];
     private static readonly string[] AvoidWords =
         ["视频", "广告", "跳过", "商店", "地图", "设置", "三倍", "Video", "Ad_", "Ads", "Skip", "Shop", "Map", "Setting", "Pause", "Dev", "x3", "X3", "Triple", "×3", "Multiply", "Reward", "Quit", "退出", "Restart", "重新", "Resume", "更多", "More"];
@@ -43,7 +45,7 @@ public sealed class InterfaceButtons
     }
 
     /// <summary>
-    /// The kind of a button from its label texts and its object's name; a button whose label or name says it costs
+    /// The kind of a button from its label texts (their keys where they have one) and its object's name; a button whose label or name says it costs
     /// something or leads away from play is <see cref="ButtonKind.None"/>.
     /// </summary>
     public ButtonKind Classify(Button button)
@@ -54,7 +56,7 @@ public sealed class InterfaceButtons
         bool avoid = Contains(button.Name, AvoidWords);
         for (int i = 0; i < _texts.Count; i++)
         {
-            string label = _texts[i].Value;
+            string label = KeyedText.KeyOf(_texts[i]) ?? _texts[i].Value;
             avoid |= Contains(label, AvoidWords);
             if (kind == ButtonKind.None)
                 kind = KindOf(label);

@@ -34,7 +34,7 @@ public static class ChestPanelBuilder
         system.chestScreen = dimmer.GameObject;
         var card = UIBuilder.CreatePanel(dimmer.RectTransform.Transform, "Card", new Vector2(960f, 1400f), new Vector2(0f, 40f), InterfaceStyle.Card);
         var c = card.RectTransform.Transform;
-        InterfaceStyle.Caption(c, "Title", DoorLabel, 90f, new Vector2(600f, 130f), new Vector2(0f, 600f));
+        KeyedText.Bind(InterfaceStyle.Caption(c, "Title", DoorLabel, 90f, new Vector2(600f, 130f), new Vector2(0f, 600f)), KeyedText.Chests);
         var keys = InterfaceStyle.Pill(c, "Keys", InterfaceStyle.Gold, new Vector2(260f, 90f), new Vector2(0f, 480f));
         system.currentKeysText = InterfaceStyle.Label(keys.RectTransform.Transform, "Text", "3", 56f, new Vector2(240f, 84f));
 
@@ -42,11 +42,11 @@ public static class ChestPanelBuilder
         system.chestGridTransform = grid.Transform;
         system.chestFactory = parent => MakeChest(parent, system.chests.Count);
 
-        InterfaceStyle.PillButton(c, "MoreKeys", VideoLabel, new Vector2(520f, 130f), new Vector2(0f, -540f), InterfaceStyle.Violet, system.OnGetMoreKeysPress, InterfaceIcons.Video);
-        InterfaceStyle.PillButton(c, "Back", BackLabel, new Vector2(230f, 110f), new Vector2(-320f, 600f), InterfaceStyle.Slate, system.ClosePanel, InterfaceIcons.Close);
+        KeyedText.Bind(InterfaceStyle.PillButton(c, "MoreKeys", VideoLabel, new Vector2(520f, 130f), new Vector2(0f, -540f), InterfaceStyle.Violet, system.OnGetMoreKeysPress, InterfaceIcons.Video), KeyedText.VideoKeys);
+        KeyedText.Bind(InterfaceStyle.PillButton(c, "Back", BackLabel, new Vector2(230f, 110f), new Vector2(-320f, 600f), InterfaceStyle.Slate, system.ClosePanel, InterfaceIcons.Close), KeyedText.Back);
         dimmer.GameObject.SetActive(false);
 
-        var door = InterfaceStyle.PillButton(root, "ChestsDoor", DoorLabel, new Vector2(250f, 110f), new Vector2(0f, -230f), Wood, system.OpenPanel, InterfaceIcons.Star);
+        var door = KeyedText.Bind(InterfaceStyle.PillButton(root, "ChestsDoor", DoorLabel, new Vector2(250f, 110f), new Vector2(0f, -230f), Wood, system.OpenPanel, InterfaceIcons.Star), KeyedText.Chests);
         door.GameObject.SetActive(false);
         system.openButton = door;
         return system;

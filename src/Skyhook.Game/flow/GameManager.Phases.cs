@@ -3,6 +3,7 @@ using Skyhook.Engine.Platform;
 using Skyhook.Engine.Timing;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.presentation;
+using Skyhook.Game.ui;
 
 namespace Skyhook.Game.flow;
 
@@ -196,7 +197,7 @@ public sealed partial class GameManager
     private IEnumerator<Wait> ChangePhase(LevelView finished, bool byPassWaitTime)
     {
         if (!finished.isConnectionLevel)
-            uiManager?.CompletePhaseMessage(WorldOrigin, PhaseCompleteText);
+            uiManager?.CompletePhaseMessage(WorldOrigin, KeyedText.Words(KeyedText.TaskComplete, PhaseCompleteText));
         if (!byPassWaitTime)
             yield return Wait.Seconds(PhaseChangeWait);
         FinishPhaseChange(finished);

@@ -162,7 +162,7 @@ public sealed class TutorialManager : Component, ITutorialGate
         }
         SecondStepsStarted++;
         var body = hookable?.rBody ?? criminal.GameObject.GetComponent<Rigidbody>();
-        ActivateTutorial(crimMaskPosition, body, CriminalText, CriminalFinger, CriminalMaskScale, false, null);
+        ActivateTutorial(crimMaskPosition, body, KeyedText.Words(KeyedText.TapFast, CriminalText), CriminalFinger, CriminalMaskScale, false, null);
     }
 
     /// <inheritdoc/>

@@ -40,7 +40,7 @@ public static class ProgressPanelBuilder
         var c = card.RectTransform.Transform;
         var band = InterfaceStyle.Pill(c, "Ribbon", InterfaceStyle.Violet, new Vector2(720f, 150f), new Vector2(0f, 550f));
         band.BottomColor = new ColorF(0.45f, 0.28f, 0.8f);
-        InterfaceStyle.Label(band.RectTransform.Transform, "Text", TitleText, 78f, new Vector2(680f, 140f));
+        KeyedText.Bind(InterfaceStyle.Label(band.RectTransform.Transform, "Text", TitleText, 78f, new Vector2(680f, 140f)), KeyedText.UnlockCharacter);
 
         var glow = UIBuilder.CreateImage(c, "Glow", new ColorF(1f, 0.85f, 0.4f, 0.35f), new Vector2(460f, 460f), new Vector2(0f, 215f));
         glow.CornerRadius = 230f;
@@ -69,10 +69,10 @@ public static class ProgressPanelBuilder
         }
         manager.stepText = InterfaceStyle.Caption(c, "Step", "1/7", 56f, new Vector2(300f, 80f), new Vector2(0f, -170f));
 
-        manager.equipButton = InterfaceStyle.PillButton(c, "Equip", EquipLabel, new Vector2(600f, 160f), new Vector2(0f, -310f), InterfaceStyle.Violet, manager.OnGetGiftButtonPress, InterfaceIcons.Video);
-        manager.accelerateButton = InterfaceStyle.PillButton(c, "Accelerate", AccelerateLabel, new Vector2(600f, 160f), new Vector2(0f, -310f), InterfaceStyle.Violet, manager.OnAccelerateButtonPress, InterfaceIcons.Video);
-        manager.loseButton = InterfaceStyle.PillButton(c, "Lose", LoseLabel, new Vector2(420f, 110f), new Vector2(0f, -470f), InterfaceStyle.Slate, manager.OnLoseGiftPress);
-        var go = InterfaceStyle.PillButton(c, "Continue", ProgressUnlockManager.NoThanksText, new Vector2(420f, 110f), new Vector2(0f, -470f), InterfaceStyle.Slate, manager.OnCloseAcceleratePress);
+        manager.equipButton = KeyedText.Bind(InterfaceStyle.PillButton(c, "Equip", EquipLabel, new Vector2(600f, 160f), new Vector2(0f, -310f), InterfaceStyle.Violet, manager.OnGetGiftButtonPress, InterfaceIcons.Video), KeyedText.VideoClaim);
+        manager.accelerateButton = KeyedText.Bind(InterfaceStyle.PillButton(c, "Accelerate", AccelerateLabel, new Vector2(600f, 160f), new Vector2(0f, -310f), InterfaceStyle.Violet, manager.OnAccelerateButtonPress, InterfaceIcons.Video), KeyedText.VideoAccelerate);
+        manager.loseButton = KeyedText.Bind(InterfaceStyle.PillButton(c, "Lose", LoseLabel, new Vector2(420f, 110f), new Vector2(0f, -470f), InterfaceStyle.Slate, manager.OnLoseGiftPress), KeyedText.NoThanks);
+        var go = KeyedText.Bind(InterfaceStyle.PillButton(c, "Continue", ProgressUnlockManager.NoThanksText, new Vector2(420f, 110f), new Vector2(0f, -470f), InterfaceStyle.Slate, manager.OnCloseAcceleratePress), KeyedText.NoThanks);
         manager.continueButton = go;
         manager.continueText = go.RectTransform.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         foreach (var button in (Button[])[manager.equipButton, manager.accelerateButton, manager.loseButton, go])

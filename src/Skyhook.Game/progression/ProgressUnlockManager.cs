@@ -277,10 +277,10 @@ public sealed class ProgressUnlockManager : Component, IProgressionVideoReward
         if (PAXMgr.IsADReady(PaxVideoStr.level_up_mfzs))
         {
             yield return Wait.RealSeconds(timeBeforeContinue);
-            SetCaption(NoThanksText);
+            SetCaption(KeyedText.NoThanks, NoThanksText);
         }
         else
-            SetCaption(ContinueText);
+            SetCaption(KeyedText.Continue, ContinueText);
         SetShown(continueButton, currentFillIndex < ProgressTiers.StepsPerTier);
     }
 
@@ -307,7 +307,7 @@ public sealed class ProgressUnlockManager : Component, IProgressionVideoReward
         if (currentFillIndex >= ProgressTiers.StepsPerTier)
         {
             Host.Log.Info("Should Offer equip");
-            SetCaption(ContinueText);
+            SetCaption(KeyedText.Continue, ContinueText);
             SetShown(equipButton, true);
             SetShown(continueButton, true);
             return;
@@ -408,11 +408,7 @@ public sealed class ProgressUnlockManager : Component, IProgressionVideoReward
             stepText.Value = step.ToString(CultureInfo.InvariantCulture) + "/" + ProgressTiers.StepsPerTier.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void SetCaption(string caption)
-    {
-        if (continueText is not null)
-            continueText.Value = caption;
-    }
+    private void SetCaption(string key, string caption) => KeyedText.Show(continueText, key, caption);
 
     private static void SetShown(Button? button, bool shown)
     {

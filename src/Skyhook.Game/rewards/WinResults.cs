@@ -126,15 +126,13 @@ public sealed class WinResults : Component
         {
             multiplyRewardButton.GameObject.SetActive(true);
             multiplyRewardButton.RectTransform.TweenScale(ButtonScale, 0.25f, Ease.OutBack);
-            if (continueText is not null)
-                continueText.Value = NoThanksText;
+            KeyedText.Show(continueText, KeyedText.NoThanks, NoThanksText);
             StartRoutine(ClaimLater());
         }
         else
         {
             multiplyRewardButton?.GameObject.SetActive(false);
-            if (continueText is not null)
-                continueText.Value = ContinueText;
+            KeyedText.Show(continueText, KeyedText.Continue, ContinueText);
             ShowClaim();
         }
     }

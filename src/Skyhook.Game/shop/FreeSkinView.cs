@@ -60,8 +60,7 @@ public sealed class FreeSkinView : Component
             skinIcon.Texture = SkinIcons.For(offered, SkinIcons.LargeSize);
             skinIcon.GameObject.SetActive(skinIcon.Texture is not null);
         }
-        if (skinName is not null)
-            skinName.Value = "免费领取新角色！";
+        KeyedText.Show(skinName, KeyedText.FreeSkin, "免费领取新角色！");
     }
 
     /// <summary>Shows the panel; the start-without-skin button comes after <see cref="delayTime"/>.</summary>

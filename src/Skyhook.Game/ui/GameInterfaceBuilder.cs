@@ -93,12 +93,12 @@ public static class GameInterfaceBuilder
         tutorial.GameObject.SetActive(false);
         ui.tutorialText = tutorial;
 
-        var special = InterfaceStyle.Label(o, "Special", UIManager.SpecialLevelText, 120f, new Vector2(1000f, 170f), new Vector2(0f, 260f), null, InterfaceStyle.Gold);
+        var special = KeyedText.Bind(InterfaceStyle.Label(o, "Special", UIManager.SpecialLevelText, 120f, new Vector2(1000f, 170f), new Vector2(0f, 260f), null, InterfaceStyle.Gold), KeyedText.SpecialLevel);
         special.GameObject.SetActive(false);
         ui.specialLevelText = special;
 
         var hint = InterfaceStyle.Pill(o, "IdleHint", new ColorF(0.05f, 0.08f, 0.2f, 0.62f), new Vector2(760f, 120f), new Vector2(0f, -560f));
-        UIBuilder.CreateText(hint.RectTransform.Transform, "Text", IdleHintText, 54f, ColorF.White, new Vector2(720f, 110f));
+        KeyedText.Bind(UIBuilder.CreateText(hint.RectTransform.Transform, "Text", IdleHintText, 54f, ColorF.White, new Vector2(720f, 110f)), KeyedText.IdleHint);
         hint.GameObject.SetActive(false);
         ui.afkMessage = hint.GameObject;
 
@@ -131,8 +131,8 @@ public static class GameInterfaceBuilder
         shade.BottomColor = new ColorF(0.03f, 0.05f, 0.18f, 0.55f);
         shade.RaycastTarget = false;
 
-        InterfaceStyle.Label(l, "Title", "天钩英雄", 168f, new Vector2(1000f, 220f), new Vector2(0f, 600f), null, InterfaceStyle.Gold);
-        InterfaceStyle.Label(l, "Subtitle", "钩住坠落的一切，救下所有人！", 54f, new Vector2(1000f, 90f), new Vector2(0f, 470f));
+        KeyedText.Bind(InterfaceStyle.Label(l, "Title", "天钩英雄", 168f, new Vector2(1000f, 220f), new Vector2(0f, 600f), null, InterfaceStyle.Gold), KeyedText.GameTitle);
+        KeyedText.Bind(InterfaceStyle.Label(l, "Subtitle", "钩住坠落的一切，救下所有人！", 54f, new Vector2(1000f, 90f), new Vector2(0f, 470f)), KeyedText.GameSubtitle);
 
         var badge = InterfaceStyle.Pill(l, "LevelBadge", new ColorF(0.32f, 0.45f, 0.82f, 0.92f), new Vector2(440f, 130f), new Vector2(0f, 300f));
         badge.ShadowOffset = new Vector2(0f, -8f);
@@ -144,14 +144,14 @@ public static class GameInterfaceBuilder
         halo.CornerRadius = 105f;
         halo.RaycastTarget = false;
         ui.startHalo = halo;
-        ui.startButton = InterfaceStyle.PillButton(l, "Start", "开始", new Vector2(580f, 190f), new Vector2(0f, -420f), InterfaceStyle.Green, ui.OnStartGamePress, InterfaceIcons.Play);
-        var tapHint = InterfaceStyle.Label(l, "Hint", "点击任意位置开始", 46f, new Vector2(800f, 80f), new Vector2(0f, -570f));
+        ui.startButton = KeyedText.Bind(InterfaceStyle.PillButton(l, "Start", "开始", new Vector2(580f, 190f), new Vector2(0f, -420f), InterfaceStyle.Green, ui.OnStartGamePress, InterfaceIcons.Play), KeyedText.Start);
+        var tapHint = KeyedText.Bind(InterfaceStyle.Label(l, "Hint", "点击任意位置开始", 46f, new Vector2(800f, 80f), new Vector2(0f, -570f)), KeyedText.TapToPlay);
         tapHint.Color = new ColorF(1f, 1f, 1f, 0.88f);
 
         var video = InterfaceStyle.PillButton(l, "VideoReward", "+50", new Vector2(420f, 130f), new Vector2(0f, -760f), InterfaceStyle.Violet, ui.OnVideoRewardPress, InterfaceIcons.Video);
         ui.videoRewardButton = video;
         ui.videoRewardText = video.RectTransform.Transform.Find("Label")?.GameObject.GetComponent<Text>();
-        var caption = InterfaceStyle.Label(video.RectTransform.Transform, "Caption", "看视频领金币", 40f, new Vector2(500f, 60f), new Vector2(0f, 105f));
+        var caption = KeyedText.Bind(InterfaceStyle.Label(video.RectTransform.Transform, "Caption", "看视频领金币", 40f, new Vector2(500f, 60f), new Vector2(0f, 105f)), KeyedText.VideoCoins);
         caption.RaycastTarget = false;
         video.GameObject.SetActive(false);
 
@@ -175,9 +175,9 @@ public static class GameInterfaceBuilder
         ui.pausePanel = dimmer.GameObject;
         var card = UIBuilder.CreatePanel(dimmer.RectTransform.Transform, "Card", new Vector2(780f, 660f), new Vector2(0f, 80f), InterfaceStyle.Card);
         var c = card.RectTransform.Transform;
-        InterfaceStyle.Caption(c, "Title", "已暂停", 90f, new Vector2(600f, 130f), new Vector2(0f, 210f));
-        InterfaceStyle.PillButton(c, "Resume", "继续游戏", new Vector2(520f, 150f), new Vector2(0f, 20f), InterfaceStyle.Green, ui.OnPausePress, InterfaceIcons.Play);
-        ui.restartButton = InterfaceStyle.PillButton(c, "Restart", "重新开始", new Vector2(520f, 150f), new Vector2(0f, -180f), InterfaceStyle.Gold, ui.OnRestartGamePress, InterfaceIcons.Retry);
+        KeyedText.Bind(InterfaceStyle.Caption(c, "Title", "已暂停", 90f, new Vector2(600f, 130f), new Vector2(0f, 210f)), KeyedText.Paused);
+        KeyedText.Bind(InterfaceStyle.PillButton(c, "Resume", "继续游戏", new Vector2(520f, 150f), new Vector2(0f, 20f), InterfaceStyle.Green, ui.OnPausePress, InterfaceIcons.Play), KeyedText.Resume);
+        ui.restartButton = KeyedText.Bind(InterfaceStyle.PillButton(c, "Restart", "重新开始", new Vector2(520f, 150f), new Vector2(0f, -180f), InterfaceStyle.Gold, ui.OnRestartGamePress, InterfaceIcons.Retry), KeyedText.Restart);
         dimmer.GameObject.SetActive(false);
     }
 
@@ -191,7 +191,7 @@ public static class GameInterfaceBuilder
         backdrop.GameObject.SetActive(false);
     }
 
-    private static Panel Card(Transform parent, Vector2 size, Vector2 position, string ribbon, ColorF ribbonColor)
+    private static Panel Card(Transform parent, Vector2 size, Vector2 position, string ribbon, string ribbonKey, ColorF ribbonColor)
     {
         var card = UIBuilder.CreatePanel(parent, "Card", size, position, InterfaceStyle.Card);
         var c = card.RectTransform.Transform;
@@ -199,7 +199,7 @@ public static class GameInterfaceBuilder
         band.BottomColor = new ColorF(ribbonColor.R * 0.85f, ribbonColor.G * 0.78f, ribbonColor.B * 0.75f);
         band.ShadowOffset = new Vector2(0f, -10f);
         band.ShadowColor = new ColorF(ribbonColor.R * 0.4f, ribbonColor.G * 0.3f, ribbonColor.B * 0.3f, 0.5f);
-        InterfaceStyle.Label(band.RectTransform.Transform, "Text", ribbon, 88f, new Vector2(680f, 150f));
+        KeyedText.Bind(InterfaceStyle.Label(band.RectTransform.Transform, "Text", ribbon, 88f, new Vector2(680f, 150f)), ribbonKey);
         return card;
     }
 
@@ -212,7 +212,7 @@ public static class GameInterfaceBuilder
         var win = panel.GameObject.AddComponent<WinResults>();
         win.uiManager = ui;
         ui.winResults = win;
-        var card = Card(panel.Transform, new Vector2(920f, 1000f), new Vector2(0f, 170f), "关卡完成！", InterfaceStyle.Orange);
+        var card = Card(panel.Transform, new Vector2(920f, 1000f), new Vector2(0f, 170f), "关卡完成！", KeyedText.LevelComplete, InterfaceStyle.Orange);
         var c = card.RectTransform.Transform;
 
         win.starImages =
@@ -221,7 +221,7 @@ public static class GameInterfaceBuilder
             InterfaceStyle.Picture(c, "StarMiddle", InterfaceIcons.Star, new Vector2(210f, 210f), new Vector2(0f, 282f)),
             InterfaceStyle.Picture(c, "StarRight", InterfaceIcons.Star, new Vector2(160f, 160f), new Vector2(220f, 250f)),
         ];
-        InterfaceStyle.Caption(c, "EarnedLabel", "本关获得", 50f, new Vector2(600f, 80f), new Vector2(0f, 130f), null, new ColorF(0.45f, 0.48f, 0.62f));
+        KeyedText.Bind(InterfaceStyle.Caption(c, "EarnedLabel", "本关获得", 50f, new Vector2(600f, 80f), new Vector2(0f, 130f), null, new ColorF(0.45f, 0.48f, 0.62f)), KeyedText.Earned);
 
         var earned = UIBuilder.CreateRect(c, "Earned", new Vector2(620f, 150f), new Vector2(0f, 25f));
         InterfaceStyle.Picture(earned.Transform, "Coin", InterfaceIcons.Coin, new Vector2(120f, 120f), new Vector2(80f, 0f), new Vector2(0f, 0.5f));
@@ -231,12 +231,12 @@ public static class GameInterfaceBuilder
         counter.OutlineWidth = 4f;
         win.earnedGoldCounter = counter;
 
-        var multiply = InterfaceStyle.PillButton(c, "Multiply", "金币 ×3", new Vector2(460f, 130f), new Vector2(0f, -150f), InterfaceStyle.Violet, win.OnRewardMultiplyPress, InterfaceIcons.Video);
+        var multiply = KeyedText.Bind(InterfaceStyle.PillButton(c, "Multiply", "金币 ×3", new Vector2(460f, 130f), new Vector2(0f, -150f), InterfaceStyle.Violet, win.OnRewardMultiplyPress, InterfaceIcons.Video), KeyedText.CoinsX3);
         win.multiplyRewardButton = multiply;
-        var claim = InterfaceStyle.PillButton(c, "Claim", WinResults.ContinueText, new Vector2(340f, 100f), new Vector2(0f, -335f), InterfaceStyle.Green, win.ClaimReward);
+        var claim = KeyedText.Bind(InterfaceStyle.PillButton(c, "Claim", WinResults.ContinueText, new Vector2(340f, 100f), new Vector2(0f, -335f), InterfaceStyle.Green, win.ClaimReward), KeyedText.Continue);
         win.claimButton = claim;
         win.continueText = claim.RectTransform.Transform.Find("Label")?.GameObject.GetComponent<Text>();
-        var more = InterfaceStyle.PillButton(c, "MoreGames", "更多游戏", new Vector2(260f, 80f), new Vector2(0f, -445f), InterfaceStyle.Slate, win.OnMoreGameClick);
+        var more = KeyedText.Bind(InterfaceStyle.PillButton(c, "MoreGames", "更多游戏", new Vector2(260f, 80f), new Vector2(0f, -445f), InterfaceStyle.Slate, win.OnMoreGameClick), KeyedText.MoreGames);
         more.GameObject.SetActive(false);
         win.moreGameBtn = more;
         win.loadmsg = NativeSlot(panel.Transform);
@@ -249,18 +249,18 @@ public static class GameInterfaceBuilder
         var panel = UIBuilder.CreateStretched(root, "Lose");
         var lose = panel.GameObject.AddComponent<LoseView>();
         ui.loseResults = lose;
-        var card = Card(panel.Transform, new Vector2(920f, 880f), new Vector2(0f, 230f), "关卡失败", InterfaceStyle.Red);
+        var card = Card(panel.Transform, new Vector2(920f, 880f), new Vector2(0f, 230f), "关卡失败", KeyedText.LevelFailed, InterfaceStyle.Red);
         var c = card.RectTransform.Transform;
-        InterfaceStyle.Caption(c, "Line", "别灰心，再试一次！", 60f, new Vector2(760f, 100f), new Vector2(0f, 210f));
-        var retry = InterfaceStyle.PillButton(c, "Retry", "重试", new Vector2(560f, 170f), new Vector2(0f, 20f), InterfaceStyle.Gold, ui.OnRetryGamePress, InterfaceIcons.Retry);
+        KeyedText.Bind(InterfaceStyle.Caption(c, "Line", "别灰心，再试一次！", 60f, new Vector2(760f, 100f), new Vector2(0f, 210f)), KeyedText.TryAgainLine);
+        var retry = KeyedText.Bind(InterfaceStyle.PillButton(c, "Retry", "重试", new Vector2(560f, 170f), new Vector2(0f, 20f), InterfaceStyle.Gold, ui.OnRetryGamePress, InterfaceIcons.Retry), KeyedText.Retry);
         lose.retryBtn = retry;
-        var skip = InterfaceStyle.PillButton(c, "Skip", "跳过本关", new Vector2(460f, 130f), new Vector2(0f, -190f), InterfaceStyle.Violet, ui.SkipLevel, InterfaceIcons.Video);
+        var skip = KeyedText.Bind(InterfaceStyle.PillButton(c, "Skip", "跳过本关", new Vector2(460f, 130f), new Vector2(0f, -190f), InterfaceStyle.Violet, ui.SkipLevel, InterfaceIcons.Video), KeyedText.SkipLevel);
         ui.skipButton = skip;
         ui.skipIcon = skip.RectTransform.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
         ui.premiumSkipPicture = InterfaceIcons.Video;
         ui.freeSkipPicture = InterfaceIcons.Skip;
         skip.GameObject.SetActive(false);
-        var more = InterfaceStyle.PillButton(c, "MoreGames", "更多游戏", new Vector2(260f, 80f), new Vector2(0f, -345f), InterfaceStyle.Slate, lose.OnMoreGameClick);
+        var more = KeyedText.Bind(InterfaceStyle.PillButton(c, "MoreGames", "更多游戏", new Vector2(260f, 80f), new Vector2(0f, -345f), InterfaceStyle.Slate, lose.OnMoreGameClick), KeyedText.MoreGames);
         more.GameObject.SetActive(false);
         lose.moreGameBtn = more;
         lose.loadmsg = NativeSlot(panel.Transform);

@@ -86,7 +86,7 @@ public sealed class LoaderHelper : Component
             dot.CornerRadius = 17f;
             dot.RaycastTarget = false;
         }
-        var label = InterfaceStyle.Label(dimmer.RectTransform.Transform, "Text", "请稍候…", 54f, new Vector2(600f, 90f), new Vector2(0f, -80f));
+        var label = KeyedText.Bind(InterfaceStyle.Label(dimmer.RectTransform.Transform, "Text", "请稍候…", 54f, new Vector2(600f, 90f), new Vector2(0f, -80f)), KeyedText.PleaseWait);
         label.RaycastTarget = false;
         helper.panel = dimmer.GameObject;
         helper.spinner = ring;

@@ -129,10 +129,8 @@ public sealed class SettingsPanel : Component
     {
         bool sound = SoundManager.allowSound;
         bool vibration = HapticFeedback.allowVibration;
-        if (soundText is not null)
-            soundText.Value = sound ? OnText : OffText;
-        if (vibrationText is not null)
-            vibrationText.Value = vibration ? OnText : OffText;
+        KeyedText.Show(soundText, sound ? KeyedText.On : KeyedText.Off, sound ? OnText : OffText);
+        KeyedText.Show(vibrationText, vibration ? KeyedText.On : KeyedText.Off, vibration ? OnText : OffText);
     }
 
     private static DbManager? Db => DbManager.get is { isReady: true } db ? db : null;

@@ -47,10 +47,10 @@ public static class SettingsScreensBuilder
         var dialog = dimmer.GameObject.AddComponent<UIQuitGame>();
         var card = UIBuilder.CreatePanel(dimmer.RectTransform.Transform, "Card", new Vector2(820f, 560f), new Vector2(0f, 80f), InterfaceStyle.Card);
         var c = card.RectTransform.Transform;
-        InterfaceStyle.Caption(c, "Title", "退出游戏", 86f, new Vector2(640f, 120f), new Vector2(0f, 170f));
-        InterfaceStyle.Caption(c, "Line", "确定要退出游戏吗？", 56f, new Vector2(700f, 100f), new Vector2(0f, 40f), null, new ColorF(0.45f, 0.48f, 0.62f));
-        InterfaceStyle.PillButton(c, "Cancel", "取消", new Vector2(320f, 140f), new Vector2(-180f, -150f), InterfaceStyle.Green, dialog.Cancel);
-        InterfaceStyle.PillButton(c, "Confirm", "退出", new Vector2(320f, 140f), new Vector2(180f, -150f), InterfaceStyle.Red, dialog.Confirm);
+        KeyedText.Bind(InterfaceStyle.Caption(c, "Title", "退出游戏", 86f, new Vector2(640f, 120f), new Vector2(0f, 170f)), KeyedText.QuitTitle);
+        KeyedText.Bind(InterfaceStyle.Caption(c, "Line", "确定要退出游戏吗？", 56f, new Vector2(700f, 100f), new Vector2(0f, 40f), null, new ColorF(0.45f, 0.48f, 0.62f)), KeyedText.QuitGame);
+        KeyedText.Bind(InterfaceStyle.PillButton(c, "Cancel", "取消", new Vector2(320f, 140f), new Vector2(-180f, -150f), InterfaceStyle.Green, dialog.Cancel), KeyedText.Cancel);
+        KeyedText.Bind(InterfaceStyle.PillButton(c, "Confirm", "退出", new Vector2(320f, 140f), new Vector2(180f, -150f), InterfaceStyle.Red, dialog.Confirm), KeyedText.Quit);
         dimmer.GameObject.SetActive(false);
         ui.quitDialog = dialog;
         ui.GameObject.AddComponent<BackKey>().uiManager = ui;
@@ -75,7 +75,7 @@ public static class SettingsScreensBuilder
         var corner = new Vector2(0f, 1f);
         ui.settingsButton = InterfaceStyle.PillButton(l, "Settings", "设置", new Vector2(230f, 110f), new Vector2(150f, -125f), InterfaceStyle.Slate, ui.OnSettingsPress, null, corner);
         KeyedText.Bind(ui.settingsButton, KeyedText.Settings);
-        var map = InterfaceStyle.PillButton(l, "Map", "地图", new Vector2(230f, 110f), new Vector2(150f, -260f), InterfaceStyle.Orange, ui.OpenMap, null, corner);
+        var map = KeyedText.Bind(InterfaceStyle.PillButton(l, "Map", "地图", new Vector2(230f, 110f), new Vector2(150f, -260f), InterfaceStyle.Orange, ui.OpenMap, null, corner), KeyedText.Map);
         var mark = InterfaceStyle.Pill(map.RectTransform.Transform, "Exclamation", InterfaceStyle.Red, new Vector2(60f, 60f), new Vector2(100f, 45f));
         InterfaceStyle.Label(mark.RectTransform.Transform, "Text", "!", 48f, new Vector2(56f, 56f));
         mark.GameObject.SetActive(false);
@@ -105,17 +105,17 @@ public static class SettingsScreensBuilder
     private static void BuildHomeButtons(UIManager ui)
     {
         if (ui.pausePanel is { } pause)
-            ui.homeButtons.Add(InterfaceStyle.PillButton(pause.Transform, "Home", "返回主页", new Vector2(420f, 120f), new Vector2(0f, -370f), InterfaceStyle.Slate, ui.OnHomePress));
+            ui.homeButtons.Add(KeyedText.Bind(InterfaceStyle.PillButton(pause.Transform, "Home", "返回主页", new Vector2(420f, 120f), new Vector2(0f, -370f), InterfaceStyle.Slate, ui.OnHomePress), KeyedText.Home));
         if (ui.loseResults is { } lose)
-            ui.homeButtons.Add(InterfaceStyle.PillButton(lose.Transform, "Home", "返回主页", new Vector2(380f, 110f), new Vector2(0f, -305f), InterfaceStyle.Slate, ui.OnHomePress));
+            ui.homeButtons.Add(KeyedText.Bind(InterfaceStyle.PillButton(lose.Transform, "Home", "返回主页", new Vector2(380f, 110f), new Vector2(0f, -305f), InterfaceStyle.Slate, ui.OnHomePress), KeyedText.Home));
     }
 
-    private static (Image Dimmer, Transform Card) Card(Transform root, string name, Vector2 size, string title)
+    private static (Image Dimmer, Transform Card) Card(Transform root, string name, Vector2 size, string title, string titleKey)
     {
         var dimmer = UIBuilder.CreateDimmer(root, name, 0.6f);
         var card = UIBuilder.CreatePanel(dimmer.RectTransform.Transform, "Card", size, new Vector2(0f, 60f), InterfaceStyle.Card);
         var c = card.RectTransform.Transform;
-        InterfaceStyle.Caption(c, "Title", title, 84f, new Vector2(size.X - 200f, 120f), new Vector2(0f, (size.Y * 0.5f) - 95f));
+        KeyedText.Bind(InterfaceStyle.Caption(c, "Title", title, 84f, new Vector2(size.X - 200f, 120f), new Vector2(0f, (size.Y * 0.5f) - 95f)), titleKey);
         return (dimmer, c);
     }
 
@@ -125,31 +125,30 @@ public static class SettingsScreensBuilder
     private static void BuildSettings(Transform root, UIManager ui)
     {
         var size = new Vector2(840f, 1120f);
-        var (dimmer, c) = Card(root, "Settings", size, "设置");
-        KeyedText.Bind(c.Find("Title")!.GameObject.GetComponent<Text>()!, KeyedText.Settings);
+        var (dimmer, c) = Card(root, "Settings", size, "设置", KeyedText.Settings);
         var panel = dimmer.GameObject.AddComponent<SettingsPanel>();
         CloseButton(c, size, panel.Close);
         var ink = new ColorF(0.45f, 0.48f, 0.62f);
-        InterfaceStyle.Caption(c, "SoundLabel", "音效", 64f, new Vector2(300f, 110f), new Vector2(-190f, 270f), null, ink);
+        KeyedText.Bind(InterfaceStyle.Caption(c, "SoundLabel", "音效", 64f, new Vector2(300f, 110f), new Vector2(-190f, 270f), null, ink), KeyedText.Sound);
         var sound = InterfaceStyle.PillButton(c, "Sound", SettingsPanel.OnText, new Vector2(260f, 120f), new Vector2(170f, 270f), InterfaceStyle.Green, panel.OnSoundPress);
         KeyedText.Bind(InterfaceStyle.Caption(c, "VibrationLabel", "振动", 64f, new Vector2(300f, 110f), new Vector2(-190f, 110f), null, ink), KeyedText.Vibration);
         var vibration = InterfaceStyle.PillButton(c, "Vibration", SettingsPanel.OnText, new Vector2(260f, 120f), new Vector2(170f, 110f), InterfaceStyle.Green, panel.OnVibrationPress);
         panel.soundText = sound.RectTransform.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         panel.vibrationText = vibration.RectTransform.Transform.Find("Label")?.GameObject.GetComponent<Text>();
-        InterfaceStyle.PillButton(c, "Privacy", "隐私政策", new Vector2(520f, 120f), new Vector2(0f, -60f), InterfaceStyle.Violet, panel.OnPrivacySettingsPress);
-        InterfaceStyle.PillButton(c, "Agreement", "用户协议", new Vector2(520f, 120f), new Vector2(0f, -210f), InterfaceStyle.Violet, panel.OnAgreementPress);
-        panel.fankuiBtn = InterfaceStyle.PillButton(c, "Feedback", "意见反馈", new Vector2(520f, 120f), new Vector2(0f, -360f), InterfaceStyle.Violet, panel.Openfankui);
-        panel.privacyView = Page(root, "PrivacyPage", "隐私政策", PrivacyText, "privacy");
-        panel.agreementView = Page(root, "AgreementPage", "用户协议", AgreementText, "agreement");
-        panel.fankuiView = Page(root, "FeedbackPage", "意见反馈", FeedbackText, "feedback");
+        KeyedText.Bind(InterfaceStyle.PillButton(c, "Privacy", "隐私政策", new Vector2(520f, 120f), new Vector2(0f, -60f), InterfaceStyle.Violet, panel.OnPrivacySettingsPress), KeyedText.Privacy);
+        KeyedText.Bind(InterfaceStyle.PillButton(c, "Agreement", "用户协议", new Vector2(520f, 120f), new Vector2(0f, -210f), InterfaceStyle.Violet, panel.OnAgreementPress), KeyedText.Agreement);
+        panel.fankuiBtn = KeyedText.Bind(InterfaceStyle.PillButton(c, "Feedback", "意见反馈", new Vector2(520f, 120f), new Vector2(0f, -360f), InterfaceStyle.Violet, panel.Openfankui), KeyedText.Feedback);
+        panel.privacyView = Page(root, "PrivacyPage", "隐私政策", KeyedText.Privacy, PrivacyText, "privacy");
+        panel.agreementView = Page(root, "AgreementPage", "用户协议", KeyedText.Agreement, AgreementText, "agreement");
+        panel.fankuiView = Page(root, "FeedbackPage", "意见反馈", KeyedText.Feedback, FeedbackText, "feedback");
         dimmer.GameObject.SetActive(false);
         ui.settingsPanel = panel;
     }
 
-    private static TextPanel Page(Transform root, string name, string title, string text, string shot)
+    private static TextPanel Page(Transform root, string name, string title, string titleKey, string text, string shot)
     {
         var size = new Vector2(900f, 1200f);
-        var (dimmer, c) = Card(root, name, size, title);
+        var (dimmer, c) = Card(root, name, size, title, titleKey);
         var page = dimmer.GameObject.AddComponent<TextPanel>();
         page.shotName = shot;
         CloseButton(c, size, page.Close);
@@ -164,7 +163,7 @@ public static class SettingsScreensBuilder
     private static void BuildMap(Transform root, UIManager ui)
     {
         var size = new Vector2(900f, 1440f);
-        var (dimmer, c) = Card(root, "Map", size, "世界地图");
+        var (dimmer, c) = Card(root, "Map", size, "世界地图", KeyedText.WorldMap);
         var map = dimmer.GameObject.AddComponent<MapManager>();
         map.mainPanel = dimmer.GameObject;
         ui.mapCloseButton = CloseButton(c, size, ui.CloseMap);
@@ -181,11 +180,11 @@ public static class SettingsScreensBuilder
             map.mapZones.Add(zone);
         }
         var hero = InterfaceStyle.Pill(c, "Hero", new ColorF(0.32f, 0.45f, 0.82f), new Vector2(150f, 80f), Vector2.Zero);
-        InterfaceStyle.Label(hero.RectTransform.Transform, "Text", "英雄", 44f, new Vector2(140f, 76f));
+        KeyedText.Bind(InterfaceStyle.Label(hero.RectTransform.Transform, "Text", "英雄", 44f, new Vector2(140f, 76f)), KeyedText.Hero);
         map.heroIcon = hero;
         var last = map.mapZones[MapZones - 1].RectTransform.AnchoredPosition;
         var villain = InterfaceStyle.Pill(c, "Villain", InterfaceStyle.Red, new Vector2(150f, 80f), last + new Vector2(0f, -90f));
-        InterfaceStyle.Label(villain.RectTransform.Transform, "Text", "反派", 44f, new Vector2(140f, 76f));
+        KeyedText.Bind(InterfaceStyle.Label(villain.RectTransform.Transform, "Text", "反派", 44f, new Vector2(140f, 76f)), KeyedText.Villain);
         map.villianIcon = villain;
         dimmer.GameObject.SetActive(false);
         ui.map = map;

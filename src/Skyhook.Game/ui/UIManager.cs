@@ -386,7 +386,7 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
         if (session.currentPhase is { } phase && !string.IsNullOrEmpty(phase.tutorialText) && session.levelLoop == 0)
             ShowTutorialText(phase.isConnectionLevel, phase.tutorialText);
         if (!string.IsNullOrEmpty(session.currentDBLevel?.type))
-            SetSpecialLevelText(SpecialLevelText);
+            SetSpecialLevelText(KeyedText.Words(KeyedText.SpecialLevel, SpecialLevelText));
         if (session.currentLevelIndex != lastLevel)
         {
             var (l3, c) = EventParts();
