@@ -33,8 +33,8 @@ public static class LoadingSceneBuilder
         glow.CornerRadius = 450f;
         glow.RaycastTarget = false;
         InterfaceStyle.Picture(root, "Star", InterfaceIcons.Star, new Vector2(320f, 320f), new Vector2(0f, 420f));
-        KeyedText.Bind(InterfaceStyle.Label(root, "Title", "天钩英雄", 170f, new Vector2(1000f, 230f), new Vector2(0f, 110f), null, InterfaceStyle.Gold), KeyedText.GameTitle);
-        KeyedText.Bind(InterfaceStyle.Label(root, "Subtitle", "钩住坠落的一切，救下所有人！", 54f, new Vector2(1000f, 90f), new Vector2(0f, -20f)), KeyedText.GameSubtitle);
+        InterfaceStyle.Label(root, "Title", "天钩英雄", 170f, new Vector2(1000f, 230f), new Vector2(0f, 110f), null, InterfaceStyle.Gold);
+        InterfaceStyle.Label(root, "Subtitle", "钩住坠落的一切，救下所有人！", 54f, new Vector2(1000f, 90f), new Vector2(0f, -20f));
 
         var bar = UIBuilder.CreateProgressBar(root, "Bar", new Vector2(760f, 46f), new Vector2(0f, -560f), InterfaceStyle.Gold);
         var text = InterfaceStyle.Label(root, "Progress", LoadGamePlayScene.TextPrefix + "0%)", 48f, new Vector2(900f, 80f), new Vector2(0f, -640f));

@@ -1,56 +1,232 @@
+using KestrelGames;
+using Skyhook.Engine.Core;
 using Skyhook.Engine.UI;
+using Skyhook.Game.services;
 using Skyhook.Game.ui;
 
 namespace Skyhook.Game.Tests.UI;
 
 public class KeyedTextTests
 {
+    private const string Changed = "Ω-changed";
+
     /// <summary>
-    /// The shipped interface takes its keyed words from the game's texts: a text changed in the database is the one
-    /// on screen, on the buttons and on the settings card alike.
+    /// The shipped interface takes its fixed words from the game's texts: a text changed in the database is the one
+    /// on screen, on every screen that has one.
     /// </summary>
     [Theory]
-    [InlineData(KeyedText.Settings, "Settings/Label")]
-    [InlineData(KeyedText.Settings, "Settings/Card/Title")]
-    [InlineData(KeyedText.Vibration, "Settings/Card/VibrationLabel")]
+    // start screen
+    [InlineData(KeyedText.GameTitle, "Landing/Title")]
+    [InlineData(KeyedText.GameSubtitle, "Landing/Subtitle")]
+    [InlineData(KeyedText.Start, "Landing/Start/Label")]
+    [InlineData(KeyedText.TapToPlay, "Landing/Hint")]
+    [InlineData(KeyedText.VideoCoins, "VideoReward/Caption")]
     [InlineData(KeyedText.Shop, "Shop/Label")]
     [InlineData(KeyedText.Character, "SkinShop/Label")]
+    [InlineData(KeyedText.Settings, "Settings/Label")]
+    [InlineData(KeyedText.Map, "Map/Label")]
+    // play overlay
+    [InlineData(KeyedText.IdleHint, "IdleHint/Text")]
+    [InlineData(KeyedText.SpecialLevel, "Special")]
+    // pause
+    [InlineData(KeyedText.Paused, "PauseCard/Card/Title")]
+    [InlineData(KeyedText.Resume, "Resume/Label")]
+    [InlineData(KeyedText.Restart, "Restart/Label")]
+    [InlineData(KeyedText.Home, "PauseCard/Home/Label")]
+    // win
+    [InlineData(KeyedText.LevelComplete, "Win/Card/Ribbon/Text")]
+    [InlineData(KeyedText.Earned, "Win/Card/EarnedLabel")]
+    [InlineData(KeyedText.CoinsX3, "Multiply/Label")]
+    [InlineData(KeyedText.Continue, "Claim/Label")]
+    [InlineData(KeyedText.MoreGames, "Win/Card/MoreGames/Label")]
+    // lose
+    [InlineData(KeyedText.LevelFailed, "Lose/Card/Ribbon/Text")]
+    [InlineData(KeyedText.TryAgainLine, "Lose/Card/Line")]
+    [InlineData(KeyedText.Retry, "Retry/Label")]
+    [InlineData(KeyedText.SkipLevel, "Lose/Card/Skip/Label")]
+    [InlineData(KeyedText.Home, "Lose/Home/Label")]
+    // settings and its pages
+    [InlineData(KeyedText.Settings, "Settings/Card/Title")]
+    [InlineData(KeyedText.Sound, "Settings/Card/SoundLabel")]
+    [InlineData(KeyedText.Vibration, "Settings/Card/VibrationLabel")]
+    [InlineData(KeyedText.Privacy, "Privacy/Label")]
+    [InlineData(KeyedText.Agreement, "AgreementPage/Card/Title")]
+    [InlineData(KeyedText.Feedback, "Feedback/Label")]
+    // quit dialog
+    [InlineData(KeyedText.QuitTitle, "QuitDialog/Card/Title")]
+    [InlineData(KeyedText.QuitGame, "QuitDialog/Card/Line")]
+    [InlineData(KeyedText.Cancel, "Cancel/Label")]
+    [InlineData(KeyedText.Quit, "Confirm/Label")]
+    // map
+    [InlineData(KeyedText.WorldMap, "Map/Card/Title")]
+    [InlineData(KeyedText.Hero, "Hero/Text")]
+    [InlineData(KeyedText.Villain, "Villain/Text")]
+    // progress bar panel
+    [InlineData(KeyedText.UnlockCharacter, "ProgressUnlock/Panel/Card/Ribbon/Text")]
+    [InlineData(KeyedText.VideoClaim, "Equip/Label")]
+    [InlineData(KeyedText.VideoAccelerate, "Accelerate/Label")]
+    [InlineData(KeyedText.NoThanks, "ProgressUnlock/Panel/Card/Lose/Label")]
+    // chest panel
+    [InlineData(KeyedText.Chests, "ChestsDoor/Label")]
+    [InlineData(KeyedText.Chests, "Chests/Card/Title")]
+    [InlineData(KeyedText.VideoKeys, "MoreKeys/Label")]
+    [InlineData(KeyedText.Back, "Chests/Card/Back/Label")]
+    // free-skin offer
+    [InlineData(KeyedText.FreeSkin, "FreeSkin/Card/Ribbon/Text")]
+    [InlineData(KeyedText.FreeSkinVideo, "WatchVideo/Label")]
+    [InlineData(KeyedText.FreeSkinStart, "IntoGame/Label")]
     public void ATextChangedInTheDatabaseIsTheOneOnScreen(string key, string path)
     {
-        const string changed = "Ω-changed";
+        using var run = new GameSceneRun(data: db => Change(db, key));
+        run.RunSeconds(0.2f);
+
+        var text = Find(run, path);
+        Assert.Equal(Changed, text.Value);
+    }
+
+    /// <summary>
+    /// Lines that change while a screen is open (a switch flipped, a banner or the wait panel opening, the free-skin offer filled in)
+    /// take their words from the database too, not from the words the screen was built with.
+    /// </summary>
+    [Theory]
+    [InlineData("sound switched off", KeyedText.Off)]
+    [InlineData("sound switched back on", KeyedText.On)]
+    [InlineData("special level starts", KeyedText.SpecialLevel)]
+    [InlineData("free skin offered", KeyedText.FreeSkin)]
+    [InlineData("wait panel shows", KeyedText.PleaseWait)]
+    [InlineData("win with a video", KeyedText.NoThanks)]
+    [InlineData("win without a video", KeyedText.Continue)]
+    public void ALineThatChangesTakesTheDatabasesWords(string moment, string key)
+    {
+        var levels = moment == "special level starts"
+            ? new List<Level> { new() { composition = "A", isNightLevel = "0", completionReward = 50, type = "special" } }
+            : null;
+        using var run = new GameSceneRun(levels: levels, data: db => Change(db, key));
+        run.RunSeconds(0.2f);
+        var ui = run.UI;
+        Text? shown;
+        switch (moment)
+        {
+            case "sound switched off":
+            case "sound switched back on":
+                ui.settingsPanel!.OnSoundPress();
+                if (moment == "sound switched back on")
+                    ui.settingsPanel.OnSoundPress();
+                shown = ui.settingsPanel.soundText;
+                break;
+            case "special level starts":
+                run.StartLevel();
+                run.Host.RunFrames(2);
+                shown = ui.specialLevelText;
+                Assert.True(shown!.GameObject.ActiveSelf);
+                break;
+            case "wait panel shows":
+                LoaderHelper.get!.ShowLoader();
+                run.Host.RunFrames(1);
+                shown = Find(run, "WaitPanel/Text");
+                break;
+            case "free skin offered":
+                var skin = new List<Skins>(DbManager.get!.skins).Find(s => s.isWeb)!;
+                ui.freeSkinView!.SetSkin(skin);
+                shown = ui.freeSkinView.skinName;
+                break;
+            default:
+                run.Publisher.SetReady(PaxVideoStr.double_mfzs, moment == "win with a video");
+                run.StartLevel();
+                ui.ShowResults(true);
+                run.Host.RunFrames(1);
+                shown = ui.winResults!.continueText;
+                break;
+        }
+        Assert.NotNull(shown);
+        Assert.Equal(Changed, shown!.Value);
+    }
+
+    /// <summary>A key the database lacks shows the key itself, and the missing row is logged once.</summary>
+    [Fact]
+    public void AKeyWithNoRowShowsTheKeyItself()
+    {
+        using var run = new GameSceneRun(data: db =>
+        {
+            var kept = new List<LocalizedText>();
+            foreach (var row in db.texts)
+            {
+                if (row.key != KeyedText.Paused)
+                    kept.Add(row);
+            }
+            db.ReplaceTableContent(kept);
+        });
+        run.RunSeconds(0.2f);
+
+        Assert.Equal(KeyedText.Paused, Find(run, "PauseCard/Card/Title").Value);
+        Assert.Equal("继续游戏", Find(run, "Resume/Label").Value);
+        int logged = 0;
+        foreach (var line in run.Log.Lines)
+        {
+            if (line.Contains("There is no LocalizedText with the key " + KeyedText.Paused, StringComparison.Ordinal))
+                logged++;
+        }
+        Assert.Equal(1, logged);
+    }
+
+    /// <summary>An empty text for the player's language leaves the words the screen was built with.</summary>
+    [Fact]
+    public void AnEmptyTextKeepsTheBuiltWords()
+    {
         using var run = new GameSceneRun(data: db =>
         {
             foreach (var row in db.texts)
             {
-                if (row.key != key)
+                if (row.key != KeyedText.Paused)
                     continue;
-                row.zhs = changed;
-                row.en = changed;
+                row.zhs = "";
+                row.en = "";
                 db.Save(row);
             }
         });
         run.RunSeconds(0.2f);
 
-        Text? text = null;
-        var root = run.UI.interfaceRoot!.Transform;
+        Assert.Equal("已暂停", Find(run, "PauseCard/Card/Title").Value);
+    }
+
+    private static void Change(GameDatabase db, string key)
+    {
+        bool found = false;
+        foreach (var row in db.texts)
+        {
+            if (row.key != key)
+                continue;
+            row.zhs = Changed;
+            row.en = Changed;
+            db.Save(row);
+            found = true;
+        }
+        Assert.True(found, "the shipped texts have no row " + key);
+    }
+
+    // The one text whose object and parents carry the names of the path, last name first; any scene, shown or not.
+    private static Text Find(GameSceneRun run, string path)
+    {
         var parts = path.Split('/');
         var candidates = new List<Text>();
-        root.GameObject.GetComponentsInChildren(candidates, includeInactive: true);
+        run.Host.Scenes.Persistent.FindObjectsOfType(candidates, includeInactive: true);
+        var inActive = new List<Text>();
+        run.Host.Scenes.Active?.FindObjectsOfType(inActive, includeInactive: true);
+        candidates.AddRange(inActive);
+        var found = new List<Text>();
         foreach (var t in candidates)
         {
-            // Matched from the text up through its parents' names.
-            var at = t.Transform;
+            Transform? at = t.Transform;
             bool match = true;
             for (int i = parts.Length - 1; i >= 0 && match; i--)
             {
                 match = at is not null && at.GameObject.Name == parts[i];
                 at = at?.Parent;
             }
-            if (match)
-                text = t;
+            if (match && !found.Contains(t))
+                found.Add(t);
         }
-
-        Assert.NotNull(text);
-        Assert.Equal(changed, text!.Value);
+        Assert.True(found.Count == 1, found.Count + " texts at " + path);
+        return found[0];
     }
 }
