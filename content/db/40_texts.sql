@@ -62,4 +62,11 @@ INSERT INTO "LocalizedText" ("id", "key", "en", "zhs") VALUES
     (59, 'BACK', 'Back', '返回'),
     (60, 'FREE_SKIN', 'A new character for free!', '免费领取新角色！'),
     (61, 'VIDEO_FREE_SKIN', 'Watch a video, get it free', '看视频免费领取'),
-    (62, 'NO_THANKS_START', 'No thanks, just play', '不了，直接开始');
+    (62, 'NO_THANKS_START', 'No thanks, just play', '不了，直接开始'),
+    (63, 'RANDOM_UNLOCK', 'Random unlock', '随机解锁'),
+    (64, 'BUY', 'Buy', '购买'),
+    (65, 'COMING_SOON', 'Coming soon', '敬请期待'),
+    (66, 'TAP_TO_CONTINUE', 'Tap to continue', '点击继续'),
+    (67, 'NEW_WEB', 'A new web!', '新的网！'),
+    (68, 'NEW_CHARACTER', 'A new character!', '新的角色！'),
+    (69, 'CHEST_REWARD', 'Chest reward', '宝箱奖励');

@@ -452,9 +452,9 @@ public sealed class KestrelShop : Component, ISkinShop
     {
         var (title, color, bottom) = currentPageType switch
         {
-            ObtainType.Diamonds => (WebTitle, diamondsTabColor, true),
+            ObtainType.Diamonds => (KeyedText.Words(KeyedText.Web, WebTitle), diamondsTabColor, true),
             ObtainType.Video => (Localize("---"), videoTabColor, false),
-            _ => (HeroTitle, questTabColor, false),
+            _ => (KeyedText.Words(KeyedText.Character, HeroTitle), questTabColor, false),
         };
         if (titleText is not null)
             titleText.Value = title;
@@ -608,7 +608,7 @@ public sealed class KestrelShop : Component, ISkinShop
             unlockIcon.GameObject.SetActive(unlockIcon.Texture is not null);
         }
         if (unlockName is not null)
-            unlockName.Value = skin.isWeb ? "新的网！" : "新的角色！";
+            unlockName.Value = skin.isWeb ? KeyedText.Words(KeyedText.NewWeb, "新的网！") : KeyedText.Words(KeyedText.NewCharacter, "新的角色！");
         ScreenShots.Opened(Host, "shop-unlock", 0.7f);
     }
 
@@ -825,7 +825,7 @@ public sealed class KestrelShop : Component, ISkinShop
             if (tier.skin == skin.name)
                 return "第 " + tier.startLevel.ToString(CultureInfo.InvariantCulture) + " 关后解锁";
         }
-        return "宝箱奖励";
+        return KeyedText.Words(KeyedText.ChestReward, "宝箱奖励");
     }
 
     private static string Localize(string key)

@@ -1,6 +1,7 @@
 using KestrelGames;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.UI;
+using Skyhook.Game.ui;
 
 namespace Skyhook.Game.shop;
 
@@ -155,7 +156,7 @@ public sealed class KestrelShopItem : Component
         ShowSelection();
         mainShop.SelectItem(this);
         var (label, color) = RarityTag(relatedSkin.rarity);
-        mainShop.UpdateRarityTag(color(this), label);
+        mainShop.UpdateRarityTag(color(this), KeyedText.Words(KeyedText.Rarity(relatedSkin.rarity), label));
     }
 
     /// <summary>The rarity label's text and colour for a skin's <c>rarity</c>: anything but "Common" or "Rare" is legendary.</summary>

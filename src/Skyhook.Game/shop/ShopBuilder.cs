@@ -42,7 +42,7 @@ public static class ShopBuilder
         var tab = InterfaceStyle.Pill(p, "Tab", shop.diamondsTabColor, new Vector2(420f, 130f), new Vector2(0f, -130f), new Vector2(0.5f, 1f));
         shop.tabImage = tab;
         shop.titleText = InterfaceStyle.Label(tab.RectTransform.Transform, "Title", KestrelShop.WebTitle, 86f, new Vector2(400f, 124f));
-        InterfaceStyle.PillButton(p, "Back", BackLabel, new Vector2(230f, 110f), new Vector2(150f, -130f), InterfaceStyle.Slate, shop.GoBack, InterfaceIcons.Close, new Vector2(0f, 1f));
+        KeyedText.Bind(InterfaceStyle.PillButton(p, "Back", BackLabel, new Vector2(230f, 110f), new Vector2(150f, -130f), InterfaceStyle.Slate, shop.GoBack, InterfaceIcons.Close, new Vector2(0f, 1f)), KeyedText.Back);
 
         // The preview card with the rarity label, the count of skins collected and the options panel.
         var card = UIBuilder.CreatePanel(p, "PreviewCard", new Vector2(760f, 560f), new Vector2(0f, 470f), new ColorF(1f, 1f, 1f, 0.12f));
@@ -79,17 +79,17 @@ public static class ShopBuilder
         shop.pageFactory = s => MakePage(content.Transform, s);
 
         // The bottom buttons.
-        var random = InterfaceStyle.PillButton(p, "RandomUnlock", RandomLabel, new Vector2(330f, 170f), new Vector2(-345f, 150f), InterfaceStyle.Green, shop.UnlockRandomSkin, null, new Vector2(0.5f, 0f));
+        var random = KeyedText.Bind(InterfaceStyle.PillButton(p, "RandomUnlock", RandomLabel, new Vector2(330f, 170f), new Vector2(-345f, 150f), InterfaceStyle.Green, shop.UnlockRandomSkin, null, new Vector2(0.5f, 0f)), KeyedText.RandomUnlock);
         shop.randomUnlockButton = random;
         shop.randomPriceText = PriceTag(random.RectTransform.Transform);
-        var specific = InterfaceStyle.PillButton(p, "SpecificUnlock", SpecificLabel, new Vector2(330f, 170f), new Vector2(0f, 150f), InterfaceStyle.Gold, shop.UnlockSpecificSkin, null, new Vector2(0.5f, 0f));
+        var specific = KeyedText.Bind(InterfaceStyle.PillButton(p, "SpecificUnlock", SpecificLabel, new Vector2(330f, 170f), new Vector2(0f, 150f), InterfaceStyle.Gold, shop.UnlockSpecificSkin, null, new Vector2(0.5f, 0f)), KeyedText.Buy);
         shop.specificUnlockButton = specific;
         shop.specificPriceText = PriceTag(specific.RectTransform.Transform);
         var video = InterfaceStyle.PillButton(p, "VideoReward", "+50", new Vector2(330f, 170f), new Vector2(345f, 150f), InterfaceStyle.Violet, shop.ViewVideoForReward, InterfaceIcons.Video, new Vector2(0.5f, 0f));
         shop.videoRewardButton = video;
         shop.videoRewardText = video.RectTransform.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         video.GameObject.SetActive(false);
-        var past = InterfaceStyle.PillButton(p, "PastSkinVideo", PastSkinLabel, new Vector2(520f, 170f), new Vector2(0f, 150f), InterfaceStyle.Violet, shop.ViewVideoToUnlockPastSkin, InterfaceIcons.Video, new Vector2(0.5f, 0f));
+        var past = KeyedText.Bind(InterfaceStyle.PillButton(p, "PastSkinVideo", PastSkinLabel, new Vector2(520f, 170f), new Vector2(0f, 150f), InterfaceStyle.Violet, shop.ViewVideoToUnlockPastSkin, InterfaceIcons.Video, new Vector2(0.5f, 0f)), KeyedText.VideoClaim);
         past.RectTransform.Scale = Vector2.Zero;
         past.GameObject.SetActive(false);
         shop.pastSkinButton = past;
@@ -167,7 +167,7 @@ public static class ShopBuilder
         var lockMark = InterfaceStyle.Pill(b, "Lock", new ColorF(0.12f, 0.14f, 0.26f, 0.8f), new Vector2(64f, 64f), new Vector2(98f, -88f));
         InterfaceStyle.Label(lockMark.RectTransform.Transform, "Text", "?", 44f, new Vector2(60f, 60f));
         lockMark.GameObject.SetActive(false);
-        var soon = InterfaceStyle.Caption(b, "ComingSoon", "敬请期待", 44f, new Vector2(260f, 80f), Vector2.Zero, null, new ColorF(0.5f, 0.53f, 0.66f));
+        var soon = KeyedText.Bind(InterfaceStyle.Caption(b, "ComingSoon", "敬请期待", 44f, new Vector2(260f, 80f), Vector2.Zero, null, new ColorF(0.5f, 0.53f, 0.66f)), KeyedText.ComingSoon);
         soon.GameObject.SetActive(false);
         item.background = face;
         item.mainIcon = icon;
@@ -200,7 +200,7 @@ public static class ShopBuilder
         icon.RaycastTarget = false;
         shop.unlockIcon = icon;
         shop.unlockName = InterfaceStyle.Label(d, "Name", "新的角色！", 96f, new Vector2(900f, 140f), new Vector2(0f, -200f), null, InterfaceStyle.Gold);
-        InterfaceStyle.Label(d, "Hint", "点击继续", 50f, new Vector2(700f, 80f), new Vector2(0f, -330f));
+        KeyedText.Bind(InterfaceStyle.Label(d, "Hint", "点击继续", 50f, new Vector2(700f, 80f), new Vector2(0f, -330f)), KeyedText.TapToContinue);
         shop.unlockPanel = dimmer.GameObject;
         dimmer.GameObject.SetActive(false);
     }

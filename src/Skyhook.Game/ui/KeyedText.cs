@@ -165,6 +165,47 @@ public static class KeyedText
     /// <inheritdoc cref="Shop"/>
     public const string FreeSkinStart = "NO_THANKS_START";
 
+    /// <inheritdoc cref="Shop"/>
+    public const string Web = "WEB";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string Common = "COMMON";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string Rare = "RARE";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string Legendary = "LEGENDARY";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string RandomUnlock = "RANDOM_UNLOCK";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string Buy = "BUY";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string ComingSoon = "COMING_SOON";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string TapToContinue = "TAP_TO_CONTINUE";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string NewWeb = "NEW_WEB";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string NewCharacter = "NEW_CHARACTER";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string ChestReward = "CHEST_REWARD";
+
+    /// <summary>The key of a skin's rarity label: anything but "Common" or "Rare" is legendary.</summary>
+    public static string Rarity(string? rarity) => rarity switch
+    {
+        "Common" => Common,
+        "Rare" => Rare,
+        _ => Legendary,
+    };
+
     /// <summary>Ties <paramref name="text"/> to <paramref name="key"/>.</summary>
     public static Text Bind(Text text, string key)
     {

@@ -142,6 +142,42 @@ public class KeyedTextTests
         Assert.Equal(Changed, shown!.Value);
     }
 
+    /// <summary>
+    /// The skin shop's fixed words and the lines it fills in as it opens (its page title, the chosen skin's rarity)
+    /// come from the database as well.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyedText.Web, "web page")]
+    [InlineData(KeyedText.Character, "hero page")]
+    [InlineData(KeyedText.Common + "," + KeyedText.Rare + "," + KeyedText.Legendary, "rarity")]
+    [InlineData(KeyedText.Back, "Shop/Back/Label")]
+    [InlineData(KeyedText.RandomUnlock, "RandomUnlock/Label")]
+    [InlineData(KeyedText.Buy, "SpecificUnlock/Label")]
+    [InlineData(KeyedText.VideoClaim, "PastSkinVideo/Label")]
+    [InlineData(KeyedText.ComingSoon, "ComingSoon")]
+    [InlineData(KeyedText.TapToContinue, "Unlock/Hint")]
+    public void TheShopShowsTheDatabasesWords(string keys, string what)
+    {
+        using var run = Skyhook.Game.Tests.Shop.KestrelShopTests.Run(0, db =>
+        {
+            foreach (var key in keys.Split(','))
+                Change(db, key);
+        });
+        run.Tap(() => what == "hero page" ? run.UI.skinShopButton : run.UI.shopButton, "the shop button");
+        run.RunSeconds(0.5f);
+        var shop = run.UI.shop!;
+        Assert.True(shop.isOpen);
+
+        var shown = what switch
+        {
+            "web page" or "hero page" => new List<Text> { shop.titleText! },
+            "rarity" => new List<Text> { shop.rarityText! },
+            _ => FindAll(run, what),
+        };
+        foreach (var text in shown)
+            Assert.Equal(Changed, text.Value);
+    }
+
     /// <summary>A key the database lacks shows the key itself, and the missing row is logged once.</summary>
     [Fact]
     public void AKeyWithNoRowShowsTheKeyItself()
@@ -207,6 +243,14 @@ public class KeyedTextTests
     // The one text whose object and parents carry the names of the path, last name first; any scene, shown or not.
     private static Text Find(GameSceneRun run, string path)
     {
+        var found = FindAll(run, path);
+        Assert.True(found.Count == 1, found.Count + " texts at " + path);
+        return found[0];
+    }
+
+    // Every such text, at least one.
+    private static List<Text> FindAll(GameSceneRun run, string path)
+    {
         var parts = path.Split('/');
         var candidates = new List<Text>();
         run.Host.Scenes.Persistent.FindObjectsOfType(candidates, includeInactive: true);
@@ -226,7 +270,7 @@ public class KeyedTextTests
             if (match && !found.Contains(t))
                 found.Add(t);
         }
-        Assert.True(found.Count == 1, found.Count + " texts at " + path);
-        return found[0];
+        Assert.True(found.Count > 0, "no text at " + path);
+        return found;
     }
 }
