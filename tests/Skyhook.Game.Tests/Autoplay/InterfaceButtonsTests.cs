@@ -5,6 +5,7 @@ using Skyhook.Engine.Input;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.UI;
 using Skyhook.Game.autoplay;
+using Skyhook.Game.ui;
 
 namespace Skyhook.Game.Tests.Autoplay;
 
@@ -51,6 +52,34 @@ public sealed class InterfaceButtonsTests : IDisposable
     {
         var canvas = UIBuilder.CreateCanvas(_scene);
         var button = UIBuilder.CreateButton(canvas.Transform, name, label, new Vector2(300f, 120f));
+
+        Assert.Equal(kind, new InterfaceButtons().Classify(button));
+    }
+
+    /// <summary>
+    /// A label tied to a key of the game's texts is read by its key: whatever words the database gives it (here words
+    /// that would mislead a reader of words), the player presses the same buttons and leaves the costly ones alone.
+    /// </summary>
+    [Theory]
+    [InlineData(KeyedText.Start, ButtonKind.Start)]
+    [InlineData(KeyedText.TapToPlay, ButtonKind.Start)]
+    [InlineData(KeyedText.Continue, ButtonKind.Continue)]
+    [InlineData(KeyedText.NoThanks, ButtonKind.Continue)]
+    [InlineData(KeyedText.FreeSkinStart, ButtonKind.Continue)]
+    [InlineData(KeyedText.Retry, ButtonKind.Retry)]
+    [InlineData(KeyedText.SkipLevel, ButtonKind.None)]
+    [InlineData(KeyedText.CoinsX3, ButtonKind.None)]
+    [InlineData(KeyedText.VideoClaim, ButtonKind.None)]
+    [InlineData(KeyedText.FreeSkinVideo, ButtonKind.None)]
+    [InlineData(KeyedText.Restart, ButtonKind.None)]
+    [InlineData(KeyedText.Resume, ButtonKind.None)]
+    [InlineData(KeyedText.MoreGames, ButtonKind.None)]
+    [InlineData(KeyedText.Map, ButtonKind.None)]
+    public void AKeyedLabel_IsReadByItsKey(string key, ButtonKind kind)
+    {
+        var canvas = UIBuilder.CreateCanvas(_scene);
+        string misleading = kind == ButtonKind.None ? "继续" : "看视频";
+        var button = KeyedText.Bind(UIBuilder.CreateButton(canvas.Transform, "Button", misleading, new Vector2(300f, 120f)), key);
 
         Assert.Equal(kind, new InterfaceButtons().Classify(button));
     }
