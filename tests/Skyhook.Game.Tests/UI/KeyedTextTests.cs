@@ -1,7 +1,12 @@
+using System.Numerics;
 using KestrelGames;
 using Skyhook.Engine.Core;
+using Skyhook.Engine.Physics;
 using Skyhook.Engine.UI;
+using Skyhook.Game.characters;
+using Skyhook.Game.objects;
 using Skyhook.Game.services;
+using Skyhook.Game.Tests.Objects;
 using Skyhook.Game.ui;
 
 namespace Skyhook.Game.Tests.UI;
@@ -176,6 +181,31 @@ public class KeyedTextTests
         };
         foreach (var text in shown)
             Assert.Equal(Changed, text.Value);
+    }
+
+    /// <summary>The quick-taps lesson on a criminal shows the database's words for its line.</summary>
+    [Fact]
+    public void TheCriminalLessonsLineComesFromTheDatabase()
+    {
+        using var field = new OnePhaseLevel(phase => OnePhaseLevel.Put(phase, ShippedGame.Make("Villain", "robber"), Vector3.Zero));
+        var robber = field.Get<HookingObject>("robber");
+        var routine = field.Get<CharAnimationRoutine>("robber");
+        var canvas = UIBuilder.CreateCanvas(field.Flow.Host.Scenes.Active!, "Interface");
+        var tutorial = TutorialOverlayBuilder.Build(canvas.RectTransform.Transform);
+        field.Session.tutorialManager = tutorial;
+        field.Start();
+        var row = DbManager.get!.GetTextByKey(KeyedText.TapFast)!;
+        row.zhs = Changed;
+        row.en = Changed;
+        var body = robber.rBody ?? robber.GameObject.GetComponent<Rigidbody>()!;
+
+        tutorial.ActivateTutorial(Vector2.Zero, body, "hook the person", 0, 0.1f, true, robber.Transform);
+        routine.FreezeForTutorial(true);
+        tutorial.DesactivateTutorial();
+        routine.FreezeForTutorial(false);
+        field.RunUntil(() => tutorial.showingTutorial, 3f, "the criminal lesson");
+
+        Assert.Equal(Changed, tutorial.tutoText!.Value);
     }
 
     /// <summary>A key the database lacks shows the key itself, and the missing row is logged once.</summary>
