@@ -69,4 +69,17 @@ INSERT INTO "LocalizedText" ("id", "key", "en", "zhs") VALUES
     (66, 'TAP_TO_CONTINUE', 'Tap to continue', '点击继续'),
     (67, 'NEW_WEB', 'A new web!', '新的网！'),
     (68, 'NEW_CHARACTER', 'A new character!', '新的角色！'),
-    (69, 'CHEST_REWARD', 'Chest reward', '宝箱奖励');
+    (69, 'CHEST_REWARD', 'Chest reward', '宝箱奖励'),
+    (70, 'PRIVACY_TEXT', 'This game collects and uploads no personal information.
+Your progress and settings stay on your device only; deleting the game removes them all.
+The game needs no network and never reads your contacts, photos or location.', '本游戏不收集、不上传任何个人信息。
+游戏进度和设置只保存在您的设备上，删除游戏即全部清除。
+游戏不需要联网，也不会访问您的通讯录、相册或位置。'),
+    (71, 'AGREEMENT_TEXT', 'Welcome! This game is for personal entertainment.
+Coins and skins are valid inside the game only and cannot be exchanged for money.
+Please plan your playing time and take breaks.', '欢迎游玩！本游戏供个人娱乐使用。
+游戏中的金币和皮肤只在游戏内有效，不能兑换现金。
+请合理安排游戏时间，注意休息。'),
+    (72, 'FEEDBACK_TEXT', 'Thank you for your feedback!
+If you meet a problem or have a good idea, leave a review in the app store; we read every one.', '感谢您的反馈！
+如遇到问题或有好的建议，请在应用商店的评论区留言，我们会认真阅读每一条意见。');

@@ -198,6 +198,15 @@ public static class KeyedText
     /// <inheritdoc cref="Shop"/>
     public const string ChestReward = "CHEST_REWARD";
 
+    /// <inheritdoc cref="Shop"/>
+    public const string PrivacyText = "PRIVACY_TEXT";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string AgreementText = "AGREEMENT_TEXT";
+
+    /// <inheritdoc cref="Shop"/>
+    public const string FeedbackText = "FEEDBACK_TEXT";
+
     /// <summary>The key of a skin's rarity label: anything but "Common" or "Rare" is legendary.</summary>
     public static string Rarity(string? rarity) => rarity switch
     {

@@ -138,14 +138,14 @@ public static class SettingsScreensBuilder
         KeyedText.Bind(InterfaceStyle.PillButton(c, "Privacy", "隐私政策", new Vector2(520f, 120f), new Vector2(0f, -60f), InterfaceStyle.Violet, panel.OnPrivacySettingsPress), KeyedText.Privacy);
         KeyedText.Bind(InterfaceStyle.PillButton(c, "Agreement", "用户协议", new Vector2(520f, 120f), new Vector2(0f, -210f), InterfaceStyle.Violet, panel.OnAgreementPress), KeyedText.Agreement);
         panel.fankuiBtn = KeyedText.Bind(InterfaceStyle.PillButton(c, "Feedback", "意见反馈", new Vector2(520f, 120f), new Vector2(0f, -360f), InterfaceStyle.Violet, panel.Openfankui), KeyedText.Feedback);
-        panel.privacyView = Page(root, "PrivacyPage", "隐私政策", KeyedText.Privacy, PrivacyText, "privacy");
-        panel.agreementView = Page(root, "AgreementPage", "用户协议", KeyedText.Agreement, AgreementText, "agreement");
-        panel.fankuiView = Page(root, "FeedbackPage", "意见反馈", KeyedText.Feedback, FeedbackText, "feedback");
+        panel.privacyView = Page(root, "PrivacyPage", "隐私政策", KeyedText.Privacy, PrivacyText, KeyedText.PrivacyText, "privacy");
+        panel.agreementView = Page(root, "AgreementPage", "用户协议", KeyedText.Agreement, AgreementText, KeyedText.AgreementText, "agreement");
+        panel.fankuiView = Page(root, "FeedbackPage", "意见反馈", KeyedText.Feedback, FeedbackText, KeyedText.FeedbackText, "feedback");
         dimmer.GameObject.SetActive(false);
         ui.settingsPanel = panel;
     }
 
-    private static TextPanel Page(Transform root, string name, string title, string titleKey, string text, string shot)
+    private static TextPanel Page(Transform root, string name, string title, string titleKey, string text, string textKey, string shot)
     {
         var size = new Vector2(900f, 1200f);
         var (dimmer, c) = Card(root, name, size, title, titleKey);
@@ -153,7 +153,7 @@ public static class SettingsScreensBuilder
         page.shotName = shot;
         CloseButton(c, size, page.Close);
         page.title = c.Find("Title")?.GameObject.GetComponent<Text>();
-        var body = UIBuilder.CreateText(c, "Body", text, 50f, InterfaceStyle.Ink, new Vector2(760f, 860f), new Vector2(0f, -90f), TextAnchor.UpperLeft);
+        var body = KeyedText.Bind(UIBuilder.CreateText(c, "Body", text, 50f, InterfaceStyle.Ink, new Vector2(760f, 860f), new Vector2(0f, -90f), TextAnchor.UpperLeft), textKey);
         body.Wrap = true;
         page.body = body;
         dimmer.GameObject.SetActive(false);

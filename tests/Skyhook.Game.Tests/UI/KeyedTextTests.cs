@@ -57,6 +57,9 @@ public class KeyedTextTests
     [InlineData(KeyedText.Privacy, "Privacy/Label")]
     [InlineData(KeyedText.Agreement, "AgreementPage/Card/Title")]
     [InlineData(KeyedText.Feedback, "Feedback/Label")]
+    [InlineData(KeyedText.PrivacyText, "PrivacyPage/Card/Body")]
+    [InlineData(KeyedText.AgreementText, "AgreementPage/Card/Body")]
+    [InlineData(KeyedText.FeedbackText, "FeedbackPage/Card/Body")]
     // quit dialog
     [InlineData(KeyedText.QuitTitle, "QuitDialog/Card/Title")]
     [InlineData(KeyedText.QuitGame, "QuitDialog/Card/Line")]
@@ -206,6 +209,33 @@ public class KeyedTextTests
         field.RunUntil(() => tutorial.showingTutorial, 3f, "the criminal lesson");
 
         Assert.Equal(Changed, tutorial.tutoText!.Value);
+    }
+
+    /// <summary>
+    /// Every key the shipped interface is tied to has its row with Chinese and English words, so no screen shows a
+    /// bare key and the shipped game logs no missing text.
+    /// </summary>
+    [Fact]
+    public void EveryKeyOfTheShippedInterfaceHasItsRow()
+    {
+        using var run = new GameSceneRun();
+        run.RunSeconds(0.2f);
+        var keyed = new List<AutoLocalizedText>();
+        run.Host.Scenes.Active!.FindObjectsOfType(keyed, includeInactive: true);
+        var inPersistent = new List<AutoLocalizedText>();
+        run.Host.Scenes.Persistent.FindObjectsOfType(inPersistent, includeInactive: true);
+        keyed.AddRange(inPersistent);
+        Assert.True(keyed.Count > 40, keyed.Count + " keyed texts");
+
+        var db = DbManager.get!;
+        foreach (var auto in keyed)
+        {
+            var row = db.GetTextByKey(auto.localizedKey);
+            Assert.True(row is not null, "no row " + auto.localizedKey);
+            Assert.True(row!.zhs.Length > 0 && row.en.Length > 0, "a row without words: " + auto.localizedKey);
+        }
+        foreach (var line in run.Log.Lines)
+            Assert.DoesNotContain("There is no LocalizedText", line, StringComparison.Ordinal);
     }
 
     /// <summary>A key the database lacks shows the key itself, and the missing row is logged once.</summary>
