@@ -81,5 +81,5 @@ Please plan your playing time and take breaks.', '欢迎游玩！本游戏供个
 游戏中的金币和皮肤只在游戏内有效，不能兑换现金。
 请合理安排游戏时间，注意休息。'),
     (72, 'FEEDBACK_TEXT', 'Thank you for your feedback!
-If you meet a problem or have a good idea, leave a review in the app store; we read every one.', '感谢您的反馈！
+If you meet a problem or have a good idea, leave a comment in the app store; we read every one.', '感谢您的反馈！
 如遇到问题或有好的建议，请在应用商店的评论区留言，我们会认真阅读每一条意见。');
