@@ -31,6 +31,9 @@ public sealed class ChestSystem : Component
     /// <summary>The start screen's button that opens the panel (shown with the shop's buttons).</summary>
     public Button? openButton;
 
+    /// <summary>The panel's back button.</summary>
+    public Button? closeButton;
+
     /// <summary>Keys given by one rewarded video.</summary>
     public int keysPerVideo = 3;
 
@@ -90,6 +93,7 @@ public sealed class ChestSystem : Component
     {
         ShowKeys();
         chestScreen?.SetActive(true);
+        ScreenShots.Opened(Host, "chests");
     }
 
     /// <summary>Hides the panel.</summary>
