@@ -34,29 +34,36 @@ public sealed class ChestVisit
     public int visits { get; private set; }
 
     /// <summary>
-    /// The button to press next on the start screen of <paramref name="scene"/>, or null when the visit is over (or
-    /// there is nothing to visit) and the player may start the level. <paramref name="now"/> is the real time.
+    /// Whether the visit holds the start screen of <paramref name="scene"/> (the level must not start yet), and the
+    /// button to press next (null: wait a moment). False when the visit is over, or there is nothing to visit, and
+    /// the player may start the level. <paramref name="now"/> is the real time.
     /// </summary>
-    public Button? NextPress(GameHost host, Scene scene, double now)
+    public bool Holds(GameHost host, Scene scene, double now, out Button? press)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(scene);
+        press = null;
         if (scene != _scene)
         {
-            // A new start screen: a new chest grid, and keys caught in the last level may be waiting.
+            // A new start screen: a new chest grid, and keys caught in the last level may be waiting. The first
+            // glance only takes the screen in (its buttons are placed during that frame).
             _scene = scene;
             _system = scene.FindObjectOfType<ChestSystem>();
             _visited = false;
             _done = false;
             _lookUntil = -1;
+            return _system is not null;
         }
         if (_system is not { IsDestroyed: false } system)
-            return null;
+            return false;
         if (!system.isOpen)
         {
             if (_visited || system.currentKeys <= 0 || FirstClosed(system) is null)
-                return null;
-            return InterfacePlayer.CanPress(host, system.openButton) ? system.openButton : null;
+                return false;
+            if (!InterfacePlayer.CanPress(host, system.openButton))
+                return false;
+            press = system.openButton;
+            return true;
         }
         if (!_visited)
         {
@@ -65,24 +72,28 @@ public sealed class ChestVisit
             visits++;
         }
         if (!_done && now < _giveUpAt && system.currentKeys > 0 && FirstClosed(system) is { button: { } chest })
-            return InterfacePlayer.CanPress(host, chest) ? chest : null;
+        {
+            press = InterfacePlayer.CanPress(host, chest) ? chest : null;
+            return true;
+        }
         if (!_done)
         {
             _done = true;
             _lookUntil = now + LookSeconds;
             ScreenShots.Opened(host, "chests-opened");
         }
-        return now < _lookUntil ? null : system.closeButton;
+        press = now < _lookUntil ? null : system.closeButton;
+        return true;
     }
 
-    /// <summary>Notes that the button <see cref="NextPress"/> gave was pressed.</summary>
+    /// <summary>Notes that the button <see cref="Holds"/> gave was pressed.</summary>
     public void Pressed(Button button)
     {
         if (_system is not null && button != _system.openButton && button != _system.closeButton)
             chestPresses++;
     }
 
-    /// <summary>True while the player is in the chest panel (it must not start the level from there).</summary>
+    /// <summary>True while the player is in the chest panel.</summary>
     public bool InPanel => _system is { IsDestroyed: false, isOpen: true };
 
     private static ChestItem? FirstClosed(ChestSystem system)

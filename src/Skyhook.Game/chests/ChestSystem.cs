@@ -83,7 +83,9 @@ public sealed class ChestSystem : Component
         // The door shows where the shop's do: on the start screen, from the level that first offers the shop.
         if (openButton is null || UIManager.get is not { } ui)
             return;
-        bool shown = ui.shopButton is { } shop && shop.GameObject.ActiveSelf && !ui.isInGame && !isOpen;
+        // A panel over the start screen (the shop, a free skin offered) covers the door as it covers the start button.
+        bool shown = ui.shopButton is { } shop && shop.GameObject.ActiveSelf && !ui.isInGame && !isOpen
+            && ui.shop is not { isOpen: true } && ui.freeSkinView is not { isShown: true };
         if (openButton.GameObject.ActiveSelf != shown)
             openButton.GameObject.SetActive(shown);
     }

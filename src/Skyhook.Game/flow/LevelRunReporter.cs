@@ -134,7 +134,7 @@ public sealed class LevelRunReporter : Component
             {
                 if (session.uiManager is null)
                     session.StartGame();
-                else if (ui is not null && !ui.isInGame && !InterfacePlayer.HandleAdvertisement(Host) && !VisitChests(scene))
+                else if (ui is not null && !ui.isInGame && !InterfacePlayer.HandleAdvertisement(Host) && !VisitChests(scene, ui))
                     PressOnce(ui.startPressTarget);
             }
             if (session is { levelEnded: true })
@@ -207,17 +207,18 @@ public sealed class LevelRunReporter : Component
     }
 
     // Holding keys, the built-in player opens chests from the start screen before it starts the level.
-    private bool VisitChests(Scene scene)
+    private bool VisitChests(Scene scene, UIManager ui)
     {
         if (!options.Autoplay)
             return false;
-        if (chestVisit.NextPress(Host, scene, Time.UnscaledTime) is { } next)
-        {
-            if (PressOnce(next))
-                chestVisit.Pressed(next);
-            return true;
-        }
-        return chestVisit.InPanel;
+        // Only from the start screen itself: an offer or the shop over it is dealt with first.
+        if (!chestVisit.InPanel && ui.startPressTarget != ui.startButton)
+            return false;
+        if (!chestVisit.Holds(Host, scene, Time.UnscaledTime, out var next))
+            return false;
+        if (next is not null && PressOnce(next))
+            chestVisit.Pressed(next);
+        return true;
     }
 
     private bool PressOnce(Button? button)

@@ -14,12 +14,13 @@ public class ChestVisitTests
     /// than the grid has), spends each key once, and only then starts the level; without keys it never goes in.
     /// </summary>
     [Theory]
-    [InlineData(0, 0, 0)]
-    [InlineData(2, 2, 0)]
-    [InlineData(12, 9, 3)]
-    public void BeforePlay_EachKeyOpensOneChest_AndNoKeyOpensNone(int keys, int opened, int keysLeft)
+    [InlineData(4, 0, 0, 0)]
+    [InlineData(4, 2, 2, 0)]
+    [InlineData(4, 12, 9, 3)]
+    [InlineData(3, 2, 2, 0)]
+    public void BeforePlay_EachKeyOpensOneChest_AndNoKeyOpensNone(int row, int keys, int opened, int keysLeft)
     {
-        using var run = new ProgramRun(new LaunchOptions { Autoplay = true, Levels = 1, Seed = 1, SeedGiven = true }, startAtRow: 3);
+        using var run = new ProgramRun(new LaunchOptions { Autoplay = true, Levels = 1, Seed = 1, SeedGiven = true }, startAtRow: row);
         var prefs = run.Host.GetService<Preferences>()!;
         prefs.SetInt(PreferenceKeys.CurrentKeys, keys);
         run.Host.RunUntil(() => GameManager.get is { areWePlaying: true }, 60 * 40, () => "play starts");
@@ -29,7 +30,7 @@ public class ChestVisitTests
         Assert.Equal(opened, chests.opened);
         Assert.Equal(opened, chests.chests.Count(c => c.isOpen));
         Assert.Equal(opened, visit.chestPresses);
-        Assert.Equal(keys == 0 ? 0 : 1, visit.visits);
+        Assert.Equal(opened == 0 ? 0 : 1, visit.visits);
         Assert.Equal(keysLeft, prefs.GetInt(PreferenceKeys.CurrentKeys, -1));
         Assert.False(chests.isOpen);
     }

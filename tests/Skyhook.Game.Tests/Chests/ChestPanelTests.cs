@@ -44,6 +44,22 @@ public sealed class ChestPanelTests
     }
 
     [Fact]
+    public void TheFreeSkinOffer_CoversTheDoor_TillItIsTurnedDown()
+    {
+        // Before the third level the start button brings up the offer; the door must not sit on top of it.
+        using var run = Run(2);
+        var chests = Chests(run);
+        run.Publisher.SetReady(PaxVideoStr.skin_mfzs, true);
+        Assert.True(chests.openButton!.GameObject.ActiveInHierarchy);
+
+        run.Tap(() => run.UI.startButton, "the start button");
+        run.Host.RunFrames(2);
+
+        Assert.True(run.UI.freeSkinView is { isShown: true }, "the offer did not show");
+        Assert.False(chests.openButton.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ThreeKeysOpenThreeChests_PaidOnFile_AndAChestWithoutAKeyStaysShut()
     {
         using var run = Run(2);
