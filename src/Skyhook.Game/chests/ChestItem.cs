@@ -39,15 +39,34 @@ public sealed class ChestItem : Component
     /// <summary>The chest's button: a key opens it, without one it shakes.</summary>
     public void OnChestPress() => system?.OpenChest(this);
 
-    /// <summary>Shows the chest's content and makes the button inactive.</summary>
+    /// <summary>Shows the chest's content in place of the closed chest.</summary>
     public void ActivateReward()
     {
-        isOpen = true;
         backgroundBG?.SetActive(false);
         rewardContent?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The chest was opened (its key is spent and its content paid): its button goes dead at once, so it opens only
+    /// once, while it shakes; when the shake ends it pulses twice and shows what it held.
+    /// </summary>
+    public void PlayOpening()
+    {
+        isOpen = true;
         if (button is not null)
             button.Interactable = false;
-        Transform.PunchScale(new System.Numerics.Vector3(0.1f), 0.2f, 2f, 1f);
+        Shake(true).OnComplete(Reveal);
+    }
+
+    /// <summary>A shake of the chest: short and strong when it opens, a little longer when no key is left.</summary>
+    public Tween Shake(bool opening) => Transform.ShakePosition(opening ? 0.2f : 0.25f, opening ? 10f : 8f, 20f, 90f, false, true);
+
+    private void Reveal()
+    {
+        if (IsDestroyed)
+            return;
+        Transform.ScaleBy(new System.Numerics.Vector3(0.1f), 0.1f).WithEase(Ease.InOutSine).WithLoops(2, LoopType.Yoyo);
+        ActivateReward();
     }
 
     /// <summary>Shows a coin reward.</summary>
@@ -67,7 +86,4 @@ public sealed class ChestItem : Component
         if (skinIcon is not null && icon is not null)
             skinIcon.Texture = icon;
     }
-
-    /// <summary>A shake of the chest: short and strong when it opens, a little longer when no key is left.</summary>
-    public void Shake(bool opening) => Transform.ShakePosition(opening ? 0.2f : 0.25f, opening ? 10f : 8f, 20f, 90f, false, true);
 }

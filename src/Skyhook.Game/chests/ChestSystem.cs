@@ -117,7 +117,7 @@ public sealed class ChestSystem : Component
             chest.Shake(false);
             return false;
         }
-        chest.Shake(true);
+        // What the chest holds is paid and written at once; the chest shows it when its shake ends.
         if (reward.skin is { } skin)
         {
             chest.ShowSkinReward(SkinIcons.For(skin));
@@ -125,7 +125,7 @@ public sealed class ChestSystem : Component
         }
         else
             chest.ShowCoinsReward(reward.coins);
-        chest.ActivateReward();
+        chest.PlayOpening();
         opened++;
         ShowKeys();
         return true;

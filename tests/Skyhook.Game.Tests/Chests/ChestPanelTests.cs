@@ -60,6 +60,36 @@ public sealed class ChestPanelTests
     }
 
     [Fact]
+    public void AnOpenedChest_ShakesShut_ThenPulsesTwiceAndShowsItsReward_AndNeverOpensAgain()
+    {
+        using var run = Run(2);
+        var chests = Chests(run);
+        run.Tap(() => chests.openButton, "the chest door");
+        var chest = chests.chests[4];
+        run.Tap(() => chest.button, "a chest");
+
+        // The key is spent and the chest dead to presses at once; it still shows shut while it shakes.
+        Assert.Equal(2, run.Prefs.GetInt(PreferenceKeys.CurrentKeys, -1));
+        Assert.False(chest.button!.IsInteractable());
+        Assert.True(chest.backgroundBG!.ActiveSelf);
+        Assert.False(chest.rewardContent!.ActiveSelf);
+
+        float largest = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            run.Host.RunFrames(1);
+            largest = MathF.Max(largest, chest.Transform.LocalScale.X);
+        }
+        Assert.False(chest.backgroundBG.ActiveSelf);
+        Assert.True(chest.rewardContent.ActiveSelf);
+        Assert.InRange(largest, 1.05f, 1.1001f);
+        Assert.Equal(1f, chest.Transform.LocalScale.X, 3);
+
+        chests.OpenChest(chest);
+        Assert.Equal(2, run.Prefs.GetInt(PreferenceKeys.CurrentKeys, -1));
+    }
+
+    [Fact]
     public void ThreeKeysOpenThreeChests_PaidOnFile_AndAChestWithoutAKeyStaysShut()
     {
         using var run = Run(2);
