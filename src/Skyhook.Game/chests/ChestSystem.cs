@@ -131,8 +131,19 @@ public sealed class ChestSystem : Component
         return true;
     }
 
-    /// <summary>The video button: a rewarded video that, watched to the end, gives <see cref="keysPerVideo"/> keys.</summary>
-    public void OnGetMoreKeysPress() => KestrelAdsManager.get?.ViewVideoForKeys(OnKeysVideo);
+    /// <summary>
+    /// The video button: a rewarded video that, watched to the end, gives <see cref="keysPerVideo"/> keys. A
+    /// developer's run (--dev) gives them at once, without the video.
+    /// </summary>
+    public void OnGetMoreKeysPress()
+    {
+        if (Host.GetService<Launch.LaunchOptions>() is { Dev: true })
+        {
+            OnGetKeysSuccess();
+            return;
+        }
+        KestrelAdsManager.get?.ViewVideoForKeys(OnKeysVideo);
+    }
 
     /// <summary>Adds the keys of a video, stored at once.</summary>
     public void OnGetKeysSuccess()

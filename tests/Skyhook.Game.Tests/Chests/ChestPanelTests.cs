@@ -1,6 +1,7 @@
 using KestrelGames;
 using Skyhook.Engine.UI;
 using Skyhook.Game.chests;
+using Skyhook.Game.Launch;
 using Skyhook.Game.services;
 using Skyhook.Game.Tests.UI;
 
@@ -9,10 +10,10 @@ namespace Skyhook.Game.Tests.Chests;
 /// <summary>The chest panel of the start screen in the game scene, played by taps.</summary>
 public sealed class ChestPanelTests
 {
-    private static GameSceneRun Run(int realLevel)
+    private static GameSceneRun Run(int realLevel, LaunchOptions? options = null)
     {
         var levels = Enumerable.Range(0, 8).Select(_ => new Level { composition = "A", isNightLevel = "0", completionReward = 10 }).ToList();
-        var run = new GameSceneRun(levels);
+        var run = new GameSceneRun(levels, options: options);
         run.Prefs.SetInt(PreferenceKeys.RealLevel, realLevel);
         run.Prefs.SetInt(PreferenceKeys.CurrentLevel, realLevel);
         run.Prefs.SetInt(PreferenceKeys.CurrentFakeLevel, realLevel);
@@ -130,5 +131,20 @@ public sealed class ChestPanelTests
 
         Assert.Equal(keys, run.Prefs.GetInt(PreferenceKeys.CurrentKeys, PreferenceKeys.CurrentKeysDefault));
         Assert.Equal(keys.ToString(System.Globalization.CultureInfo.InvariantCulture), chests.currentKeysText!.Value);
+    }
+
+    [Fact]
+    public void InADevelopersRun_TheKeysButtonGivesItsKeysAtOnce_WithoutAVideo()
+    {
+        using var run = Run(2, new LaunchOptions { Dev = true });
+        var chests = Chests(run);
+        run.Tap(() => chests.openButton, "the chest door");
+
+        run.Tap(() => MoreKeys(chests), "the keys button");
+        run.Host.RunFrames(2);
+
+        Assert.False(PAXMgr.IsShowingAd);
+        Assert.Equal(6, run.Prefs.GetInt(PreferenceKeys.CurrentKeys, PreferenceKeys.CurrentKeysDefault));
+        Assert.Equal("6", chests.currentKeysText!.Value);
     }
 }
