@@ -27,6 +27,9 @@ public sealed class ChestItem : Component
     /// <summary>The skin won.</summary>
     public Image? skinIcon;
 
+    /// <summary>The burst of coins that flies from an opened chest of coins to the balance.</summary>
+    public ui.CoinBurst? coinExplosion;
+
     /// <summary>The chest's own button.</summary>
     public Button? button;
 
@@ -67,6 +70,8 @@ public sealed class ChestItem : Component
             return;
         Transform.ScaleBy(new System.Numerics.Vector3(0.1f), 0.1f).WithEase(Ease.InOutSine).WithLoops(2, LoopType.Yoyo);
         ActivateReward();
+        if (coinsPanel is { ActiveSelf: true } && GameObject.GetComponent<RectTransform>() is { } rect)
+            coinExplosion?.Play(rect.CanvasPosition);
     }
 
     /// <summary>Shows a coin reward.</summary>

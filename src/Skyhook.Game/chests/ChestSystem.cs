@@ -125,6 +125,7 @@ public sealed class ChestSystem : Component
         }
         else
             chest.ShowCoinsReward(reward.coins);
+        chest.coinExplosion ??= UIManager.get?.coinExplosion;
         chest.PlayOpening();
         opened++;
         ShowKeys();

@@ -61,7 +61,7 @@ public sealed class ChestPanelTests
     }
 
     [Fact]
-    public void AnOpenedChest_ShakesShut_ThenPulsesTwiceAndShowsItsReward_AndNeverOpensAgain()
+    public void AnOpenedChest_ShakesShut_ThenPulsesTwiceAndShowsItsCoins_AndNeverOpensAgain()
     {
         using var run = Run(2);
         var chests = Chests(run);
@@ -76,11 +76,20 @@ public sealed class ChestPanelTests
         Assert.False(chest.rewardContent!.ActiveSelf);
 
         float largest = 0f;
+        var burst = run.UI.coinExplosion!;
+        bool burstWhileShut = false;
+        bool burstOnceOpen = false;
         for (int frame = 0; frame < 60; frame++)
         {
             run.Host.RunFrames(1);
             largest = MathF.Max(largest, chest.Transform.LocalScale.X);
+            burstWhileShut |= burst.IsPlaying && chest.backgroundBG.ActiveSelf;
+            burstOnceOpen |= burst.IsPlaying && chest.rewardContent.ActiveSelf;
         }
+        // A chest of coins sends its coins flying to the balance as it shows them, not before.
+        Assert.True(chest.coinsPanel!.ActiveSelf);
+        Assert.False(burstWhileShut);
+        Assert.True(burstOnceOpen);
         Assert.False(chest.backgroundBG.ActiveSelf);
         Assert.True(chest.rewardContent.ActiveSelf);
         Assert.InRange(largest, 1.05f, 1.1001f);
