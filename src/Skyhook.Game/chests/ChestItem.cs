@@ -64,13 +64,21 @@ public sealed class ChestItem : Component
     /// <summary>A shake of the chest: short and strong when it opens, a little longer when no key is left.</summary>
     public Tween Shake(bool opening) => Transform.ShakePosition(opening ? 0.2f : 0.25f, opening ? 10f : 8f, 20f, 90f, false, true);
 
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        // The panel closed while the chest shook: it settles as it would have, so it shows open the next time.
+        Transform.KillTweens(complete: true);
+    }
+
     private void Reveal()
     {
         if (IsDestroyed)
             return;
-        Transform.ScaleBy(new System.Numerics.Vector3(0.1f), 0.1f).WithEase(Ease.InOutSine).WithLoops(2, LoopType.Yoyo);
+        if (GameObject.ActiveInHierarchy)
+            Transform.ScaleBy(new System.Numerics.Vector3(0.1f), 0.1f).WithEase(Ease.InOutSine).WithLoops(2, LoopType.Yoyo);
         ActivateReward();
-        if (coinsPanel is { ActiveSelf: true } && GameObject.GetComponent<RectTransform>() is { } rect)
+        if (GameObject.ActiveInHierarchy && coinsPanel is { ActiveSelf: true } && GameObject.GetComponent<RectTransform>() is { } rect)
             coinExplosion?.Play(rect.CanvasPosition);
     }
 

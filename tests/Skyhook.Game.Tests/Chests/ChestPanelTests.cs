@@ -100,6 +100,29 @@ public sealed class ChestPanelTests
     }
 
     [Fact]
+    public void AChestOpenedJustBeforeThePanelCloses_ShowsOpenAndAtRest_WhenThePanelComesBack()
+    {
+        using var run = Run(2);
+        var chests = Chests(run);
+        run.Tap(() => chests.openButton, "the chest door");
+        var chest = chests.chests[0];
+        var rest = chest.Transform.LocalPosition;
+        int warnings = run.Log.WarningCount;
+        Assert.True(chests.OpenChest(chest));
+        run.Host.RunFrames(3);
+        chests.ClosePanel();
+        run.Host.RunFrames(30);
+        chests.OpenPanel();
+        run.Host.RunFrames(1);
+
+        Assert.True(chest.rewardContent!.ActiveInHierarchy);
+        Assert.False(chest.backgroundBG!.ActiveSelf);
+        Assert.Equal(rest, chest.Transform.LocalPosition);
+        Assert.Equal(1f, chest.Transform.LocalScale.X, 3);
+        Assert.Equal(warnings, run.Log.WarningCount);
+    }
+
+    [Fact]
     public void ThreeKeysOpenThreeChests_PaidOnFile_AndAChestWithoutAKeyStaysShut()
     {
         using var run = Run(2);
