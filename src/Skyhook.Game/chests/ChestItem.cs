@@ -27,6 +27,9 @@ public sealed class ChestItem : Component
     /// <summary>The skin won.</summary>
     public Image? skinIcon;
 
+    /// <summary>The burst of coins that flies from an opened chest of coins to the balance.</summary>
+    public ui.CoinBurst? coinExplosion;
+
     /// <summary>The chest's own button.</summary>
     public Button? button;
 
@@ -39,15 +42,44 @@ public sealed class ChestItem : Component
     /// <summary>The chest's button: a key opens it, without one it shakes.</summary>
     public void OnChestPress() => system?.OpenChest(this);
 
-    /// <summary>Shows the chest's content and makes the button inactive.</summary>
+    /// <summary>Shows the chest's content in place of the closed chest.</summary>
     public void ActivateReward()
     {
-        isOpen = true;
         backgroundBG?.SetActive(false);
         rewardContent?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The chest was opened (its key is spent and its content paid): its button goes dead at once, so it opens only
+    /// once, while it shakes; when the shake ends it pulses twice and shows what it held.
+    /// </summary>
+    public void PlayOpening()
+    {
+        isOpen = true;
         if (button is not null)
             button.Interactable = false;
-        Transform.PunchScale(new System.Numerics.Vector3(0.1f), 0.2f, 2f, 1f);
+        Shake(true).OnComplete(Reveal);
+    }
+
+    /// <summary>A shake of the chest: short and strong when it opens, a little longer when no key is left.</summary>
+    public Tween Shake(bool opening) => Transform.ShakePosition(opening ? 0.2f : 0.25f, opening ? 10f : 8f, 20f, 90f, false, true);
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        // The panel closed while the chest shook: it settles as it would have, so it shows open the next time.
+        Transform.KillTweens(complete: true);
+    }
+
+    private void Reveal()
+    {
+        if (IsDestroyed)
+            return;
+        if (GameObject.ActiveInHierarchy)
+            Transform.ScaleBy(new System.Numerics.Vector3(0.1f), 0.1f).WithEase(Ease.InOutSine).WithLoops(2, LoopType.Yoyo);
+        ActivateReward();
+        if (GameObject.ActiveInHierarchy && coinsPanel is { ActiveSelf: true } && GameObject.GetComponent<RectTransform>() is { } rect)
+            coinExplosion?.Play(rect.CanvasPosition);
     }
 
     /// <summary>Shows a coin reward.</summary>
@@ -67,7 +99,4 @@ public sealed class ChestItem : Component
         if (skinIcon is not null && icon is not null)
             skinIcon.Texture = icon;
     }
-
-    /// <summary>A shake of the chest: short and strong when it opens, a little longer when no key is left.</summary>
-    public void Shake(bool opening) => Transform.ShakePosition(opening ? 0.2f : 0.25f, opening ? 10f : 8f, 20f, 90f, false, true);
 }

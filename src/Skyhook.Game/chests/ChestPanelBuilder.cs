@@ -43,7 +43,7 @@ public static class ChestPanelBuilder
         system.chestFactory = parent => MakeChest(parent, system.chests.Count);
 
         KeyedText.Bind(InterfaceStyle.PillButton(c, "MoreKeys", VideoLabel, new Vector2(520f, 130f), new Vector2(0f, -540f), InterfaceStyle.Violet, system.OnGetMoreKeysPress, InterfaceIcons.Video), KeyedText.VideoKeys);
-        KeyedText.Bind(InterfaceStyle.PillButton(c, "Back", BackLabel, new Vector2(230f, 110f), new Vector2(-320f, 600f), InterfaceStyle.Slate, system.ClosePanel, InterfaceIcons.Close), KeyedText.Back);
+        system.closeButton = KeyedText.Bind(InterfaceStyle.PillButton(c, "Back", BackLabel, new Vector2(230f, 110f), new Vector2(-320f, 600f), InterfaceStyle.Slate, system.ClosePanel, InterfaceIcons.Close), KeyedText.Back);
         dimmer.GameObject.SetActive(false);
 
         var door = KeyedText.Bind(InterfaceStyle.PillButton(root, "ChestsDoor", DoorLabel, new Vector2(250f, 110f), new Vector2(0f, -230f), Wood, system.OpenPanel, InterfaceIcons.Star), KeyedText.Chests);

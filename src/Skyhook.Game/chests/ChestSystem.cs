@@ -31,6 +31,9 @@ public sealed class ChestSystem : Component
     /// <summary>The start screen's button that opens the panel (shown with the shop's buttons).</summary>
     public Button? openButton;
 
+    /// <summary>The panel's back button.</summary>
+    public Button? closeButton;
+
     /// <summary>Keys given by one rewarded video.</summary>
     public int keysPerVideo = 3;
 
@@ -80,7 +83,9 @@ public sealed class ChestSystem : Component
         // The door shows where the shop's do: on the start screen, from the level that first offers the shop.
         if (openButton is null || UIManager.get is not { } ui)
             return;
-        bool shown = ui.shopButton is { } shop && shop.GameObject.ActiveSelf && !ui.isInGame && !isOpen;
+        // A panel over the start screen (the shop, a free skin offered) covers the door as it covers the start button.
+        bool shown = ui.shopButton is { } shop && shop.GameObject.ActiveSelf && !ui.isInGame && !isOpen
+            && ui.shop is not { isOpen: true } && ui.freeSkinView is not { isShown: true };
         if (openButton.GameObject.ActiveSelf != shown)
             openButton.GameObject.SetActive(shown);
     }
@@ -90,6 +95,7 @@ public sealed class ChestSystem : Component
     {
         ShowKeys();
         chestScreen?.SetActive(true);
+        ScreenShots.Opened(Host, "chests");
     }
 
     /// <summary>Hides the panel.</summary>
@@ -111,7 +117,7 @@ public sealed class ChestSystem : Component
             chest.Shake(false);
             return false;
         }
-        chest.Shake(true);
+        // What the chest holds is paid and written at once; the chest shows it when its shake ends.
         if (reward.skin is { } skin)
         {
             chest.ShowSkinReward(SkinIcons.For(skin));
@@ -119,14 +125,26 @@ public sealed class ChestSystem : Component
         }
         else
             chest.ShowCoinsReward(reward.coins);
-        chest.ActivateReward();
+        chest.coinExplosion ??= UIManager.get?.coinExplosion;
+        chest.PlayOpening();
         opened++;
         ShowKeys();
         return true;
     }
 
-    /// <summary>The video button: a rewarded video that, watched to the end, gives <see cref="keysPerVideo"/> keys.</summary>
-    public void OnGetMoreKeysPress() => KestrelAdsManager.get?.ViewVideoForKeys(OnKeysVideo);
+    /// <summary>
+    /// The video button: a rewarded video that, watched to the end, gives <see cref="keysPerVideo"/> keys. A
+    /// developer's run (--dev) gives them at once, without the video.
+    /// </summary>
+    public void OnGetMoreKeysPress()
+    {
+        if (Host.GetService<Launch.LaunchOptions>() is { Dev: true })
+        {
+            OnGetKeysSuccess();
+            return;
+        }
+        KestrelAdsManager.get?.ViewVideoForKeys(OnKeysVideo);
+    }
 
     /// <summary>Adds the keys of a video, stored at once.</summary>
     public void OnGetKeysSuccess()

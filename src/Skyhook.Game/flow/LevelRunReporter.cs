@@ -21,7 +21,8 @@ namespace Skyhook.Game.flow;
 /// <see cref="ResultWriter"/>, never to the log.</para>
 /// <para>After a level ends: a win goes on to the level it stored, a first loss is retried, a second loss at the
 /// same position and a stall skip to the next position, so that a run of N levels always moves on.</para>
-/// <para>In a game scene with the game's interface the reporter plays it as a person would: it presses the start
+/// <para>In a game scene with the game's interface the reporter plays it as a person would: with --autoplay and keys
+/// in hand it first opens chests from the start screen (<see cref="autoplay.ChestVisit"/>), then it presses the start
 /// button, closes advertisements once they can be closed (videos are watched to their end), and presses continue
 /// on the win screen, retry or skip on the lose screen (<see cref="InterfacePlayer"/>). A stalled level, a second
 /// loss without a skip button, or a screen that offers nothing to press within <see cref="InterfaceSeconds"/> real
@@ -61,6 +62,9 @@ public sealed class LevelRunReporter : Component
 
     /// <summary>The options of the run.</summary>
     public LaunchOptions options = new();
+
+    /// <summary>The built-in player's visits to the chests between levels.</summary>
+    public autoplay.ChestVisit chestVisit { get; } = new();
 
     /// <summary>Levels won so far.</summary>
     public int won { get; private set; }
@@ -130,7 +134,7 @@ public sealed class LevelRunReporter : Component
             {
                 if (session.uiManager is null)
                     session.StartGame();
-                else if (ui is not null && !ui.isInGame && !InterfacePlayer.HandleAdvertisement(Host))
+                else if (ui is not null && !ui.isInGame && !InterfacePlayer.HandleAdvertisement(Host) && !VisitChests(scene, ui))
                     PressOnce(ui.startPressTarget);
             }
             if (session is { levelEnded: true })
@@ -199,6 +203,21 @@ public sealed class LevelRunReporter : Component
         }
         // No skip offered for this loss: the run moves on by itself.
         MoveOn(session);
+        return true;
+    }
+
+    // Holding keys, the built-in player opens chests from the start screen before it starts the level.
+    private bool VisitChests(Scene scene, UIManager ui)
+    {
+        if (!options.Autoplay)
+            return false;
+        // Only from the start screen itself: an offer or the shop over it is dealt with first.
+        if (!chestVisit.InPanel && ui.startPressTarget != ui.startButton)
+            return false;
+        if (!chestVisit.Holds(Host, scene, Time.UnscaledTime, out var next))
+            return false;
+        if (next is not null && PressOnce(next))
+            chestVisit.Pressed(next);
         return true;
     }
 

@@ -8,6 +8,9 @@ internal sealed class AdsRunState
     /// <summary>The advertising network's set-up was checked.</summary>
     public bool mediationInitialized;
 
+    /// <summary>A banner was loaded while advertisements were allowed.</summary>
+    public bool isShowingBanner;
+
     /// <summary>The state of the current host (made on first use), or null without a host.</summary>
     public static AdsRunState? Current => GameHost.Current?.GetOrAddService(static () => new AdsRunState());
 }

@@ -88,6 +88,29 @@ public sealed class KestrelAdsManager : Component
     /// <summary>The network's set-up was checked in this run.</summary>
     public static bool mediationInitialized => AdsRunState.Current?.mediationInitialized ?? false;
 
+    /// <summary>A banner was loaded in this run while "Allow_Ads" said yes.</summary>
+    public static bool isShowingBanner => AdsRunState.Current?.isShowingBanner ?? false;
+
+    /// <summary>
+    /// Opens the start screen's banner, only while "Allow_Ads" says yes (and never before the game's data is open);
+    /// an open banner is noted as loaded.
+    /// </summary>
+    public static void ShowBanner()
+    {
+        if (!CanDisplayAds())
+            return;
+        PAXMgr.ShowBanner();
+        if (PAXMgr.showBanner)
+            OnBannerLoaded();
+    }
+
+    /// <summary>The banner loaded: noted when advertisements are allowed.</summary>
+    public static void OnBannerLoaded()
+    {
+        if (CanDisplayAds() && AdsRunState.Current is { } state)
+            state.isShowingBanner = true;
+    }
+
     /// <summary>Coin videos watched from the shop or the start screen in this run.</summary>
     public static int rewardedsByButtonThisSession
     {

@@ -5,7 +5,8 @@ using Skyhook.Game.services;
 namespace Skyhook.Game.ui;
 
 /// <summary>
-/// The start screen's advertising: the banner and the cross-promotion item come with it; the item goes with it.
+/// The start screen's advertising: the banner (while "Allow_Ads" says yes) and the cross-promotion item come with it;
+/// the item goes with it.
 /// </summary>
 /// <remarks>
 /// The banner steps aside while the shop or the free skin offer covers the start screen, and when play begins:
@@ -20,7 +21,7 @@ public sealed class StartView : Component
     protected override void OnEnable()
     {
         uiManager?.ShowPushItem(true);
-        PAXMgr.ShowBanner();
+        KestrelAdsManager.ShowBanner();
     }
 
     /// <inheritdoc/>
@@ -32,7 +33,7 @@ public sealed class StartView : Component
             if (covered)
                 PAXMgr.HideBanner();
             else
-                PAXMgr.ShowBanner();
+                KestrelAdsManager.ShowBanner();
         }
     }
 

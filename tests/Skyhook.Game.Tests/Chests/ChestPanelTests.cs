@@ -1,6 +1,7 @@
 using KestrelGames;
 using Skyhook.Engine.UI;
 using Skyhook.Game.chests;
+using Skyhook.Game.Launch;
 using Skyhook.Game.services;
 using Skyhook.Game.Tests.UI;
 
@@ -9,10 +10,10 @@ namespace Skyhook.Game.Tests.Chests;
 /// <summary>The chest panel of the start screen in the game scene, played by taps.</summary>
 public sealed class ChestPanelTests
 {
-    private static GameSceneRun Run(int realLevel)
+    private static GameSceneRun Run(int realLevel, LaunchOptions? options = null)
     {
         var levels = Enumerable.Range(0, 8).Select(_ => new Level { composition = "A", isNightLevel = "0", completionReward = 10 }).ToList();
-        var run = new GameSceneRun(levels);
+        var run = new GameSceneRun(levels, options: options);
         run.Prefs.SetInt(PreferenceKeys.RealLevel, realLevel);
         run.Prefs.SetInt(PreferenceKeys.CurrentLevel, realLevel);
         run.Prefs.SetInt(PreferenceKeys.CurrentFakeLevel, realLevel);
@@ -41,6 +42,84 @@ public sealed class ChestPanelTests
         Assert.True(chests.isOpen);
         Assert.Equal(9, chests.chests.Count);
         Assert.False(chests.openButton.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheFreeSkinOffer_CoversTheDoor_TillItIsTurnedDown()
+    {
+        // Before the third level the start button brings up the offer; the door must not sit on top of it.
+        using var run = Run(2);
+        var chests = Chests(run);
+        run.Publisher.SetReady(PaxVideoStr.skin_mfzs, true);
+        Assert.True(chests.openButton!.GameObject.ActiveInHierarchy);
+
+        run.Tap(() => run.UI.startButton, "the start button");
+        run.Host.RunFrames(2);
+
+        Assert.True(run.UI.freeSkinView is { isShown: true }, "the offer did not show");
+        Assert.False(chests.openButton.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AnOpenedChest_ShakesShut_ThenPulsesTwiceAndShowsItsCoins_AndNeverOpensAgain()
+    {
+        using var run = Run(2);
+        var chests = Chests(run);
+        run.Tap(() => chests.openButton, "the chest door");
+        var chest = chests.chests[4];
+        run.Tap(() => chest.button, "a chest");
+
+        // The key is spent and the chest dead to presses at once; it still shows shut while it shakes.
+        Assert.Equal(2, run.Prefs.GetInt(PreferenceKeys.CurrentKeys, -1));
+        Assert.False(chest.button!.IsInteractable());
+        Assert.True(chest.backgroundBG!.ActiveSelf);
+        Assert.False(chest.rewardContent!.ActiveSelf);
+
+        float largest = 0f;
+        var burst = run.UI.coinExplosion!;
+        bool burstWhileShut = false;
+        bool burstOnceOpen = false;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            run.Host.RunFrames(1);
+            largest = MathF.Max(largest, chest.Transform.LocalScale.X);
+            burstWhileShut |= burst.IsPlaying && chest.backgroundBG.ActiveSelf;
+            burstOnceOpen |= burst.IsPlaying && chest.rewardContent.ActiveSelf;
+        }
+        // A chest of coins sends its coins flying to the balance as it shows them, not before.
+        Assert.True(chest.coinsPanel!.ActiveSelf);
+        Assert.False(burstWhileShut);
+        Assert.True(burstOnceOpen);
+        Assert.False(chest.backgroundBG.ActiveSelf);
+        Assert.True(chest.rewardContent.ActiveSelf);
+        Assert.InRange(largest, 1.05f, 1.1001f);
+        Assert.Equal(1f, chest.Transform.LocalScale.X, 3);
+
+        chests.OpenChest(chest);
+        Assert.Equal(2, run.Prefs.GetInt(PreferenceKeys.CurrentKeys, -1));
+    }
+
+    [Fact]
+    public void AChestOpenedJustBeforeThePanelCloses_ShowsOpenAndAtRest_WhenThePanelComesBack()
+    {
+        using var run = Run(2);
+        var chests = Chests(run);
+        run.Tap(() => chests.openButton, "the chest door");
+        var chest = chests.chests[0];
+        var rest = chest.Transform.LocalPosition;
+        int warnings = run.Log.WarningCount;
+        Assert.True(chests.OpenChest(chest));
+        run.Host.RunFrames(3);
+        chests.ClosePanel();
+        run.Host.RunFrames(30);
+        chests.OpenPanel();
+        run.Host.RunFrames(1);
+
+        Assert.True(chest.rewardContent!.ActiveInHierarchy);
+        Assert.False(chest.backgroundBG!.ActiveSelf);
+        Assert.Equal(rest, chest.Transform.LocalPosition);
+        Assert.Equal(1f, chest.Transform.LocalScale.X, 3);
+        Assert.Equal(warnings, run.Log.WarningCount);
     }
 
     [Fact]
@@ -84,5 +163,20 @@ public sealed class ChestPanelTests
 
         Assert.Equal(keys, run.Prefs.GetInt(PreferenceKeys.CurrentKeys, PreferenceKeys.CurrentKeysDefault));
         Assert.Equal(keys.ToString(System.Globalization.CultureInfo.InvariantCulture), chests.currentKeysText!.Value);
+    }
+
+    [Fact]
+    public void InADevelopersRun_TheKeysButtonGivesItsKeysAtOnce_WithoutAVideo()
+    {
+        using var run = Run(2, new LaunchOptions { Dev = true });
+        var chests = Chests(run);
+        run.Tap(() => chests.openButton, "the chest door");
+
+        run.Tap(() => MoreKeys(chests), "the keys button");
+        run.Host.RunFrames(2);
+
+        Assert.False(PAXMgr.IsShowingAd);
+        Assert.Equal(6, run.Prefs.GetInt(PreferenceKeys.CurrentKeys, PreferenceKeys.CurrentKeysDefault));
+        Assert.Equal("6", chests.currentKeysText!.Value);
     }
 }

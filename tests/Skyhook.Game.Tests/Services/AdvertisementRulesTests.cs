@@ -146,6 +146,32 @@ public sealed class AdvertisementRulesTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheShopsCoinVideo_PaysOnceWhenWatched_NothingWhenSkipped_AndOnlyAWatchedOneUsesUpTheInterstitialsTurn(bool watched)
+    {
+        using var run = new GameSceneRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Min_Level_To_Show_Ads, "0"));
+        run.RunUntil(() => InterfacePlayer.CanPress(run.Host, run.UI.startButton), 5f, "the start screen");
+        run.UI.OpenShop(heroesFirst: false);
+        var shop = run.UI.shop!;
+        run.RunUntil(() => InterfacePlayer.CanPress(run.Host, shop.videoRewardButton), 5f, "the shop's video button");
+        run.RunUntil(() => Ads.shouldShowInterstitialByTime, 31f, "the first half minute");
+        int before = run.StoredCoins;
+        int reward = DbManager.get!.GetCurrentVideoReward();
+
+        run.Tap(() => shop.videoRewardButton, "the shop's video button");
+        Assert.Equal(PaxVideoStr.home_mfzs, run.Publisher.showing);
+        Assert.Equal(VideoRewardType.SHOP_MONEY, Ads.currentRewardType);
+        run.Tap(() => watched ? run.Publisher.closeButton : run.Publisher.skipButton, watched ? "close the watched video" : "skip the video");
+        run.RunSeconds(1f);
+
+        Assert.Equal(before + (watched ? reward : 0), run.StoredCoins);
+        Assert.Equal(watched ? 1 : 0, KestrelAdsManager.rewardedsByButtonThisSession);
+        // A watched video stands for the interstitial that was due; a skipped one leaves it due.
+        Assert.Equal(!watched, KestrelAdsManager.OpenInterstitial(PaxVideoStr.level_win));
+    }
+
+    [Theory]
     [InlineData(true, 2, 1)]
     [InlineData(false, 1, 0)]
     public void ANetworkVideo_PaysOnceAFifthOfASecondAfterItsClose_AndOnlyWhenEarned(bool earned, int closes, int paid)

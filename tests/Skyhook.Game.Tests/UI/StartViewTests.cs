@@ -1,3 +1,4 @@
+using KestrelGames;
 using Skyhook.Engine.UI;
 using Skyhook.Game.services;
 using Skyhook.Game.ui;
@@ -36,5 +37,25 @@ public sealed class StartViewTests
         run.StartLevel();
         run.RunSeconds(0.5f);
         Assert.False(run.Publisher.IsBannerShown);
+    }
+
+    [Theory]
+    [InlineData("YES", true)]
+    [InlineData("NO", false)]
+    public void TheBanner_OpensOnlyWhileAdsAreAllowed(string allowAds, bool shown)
+    {
+        using var run = new GameSceneRun(data: db => db.SetRemoteSetting(RemoteSettingKeys.Allow_Ads, allowAds));
+        run.RunSeconds(0.5f);
+        Assert.Equal(shown, run.Publisher.IsBannerShown);
+        Assert.Equal(shown, PAXMgr.showBanner);
+        Assert.Equal(shown, KestrelAdsManager.isShowingBanner);
+
+        // The shop covers the start screen and back: the banner comes back only where it may.
+        run.UI.OpenShop(heroesFirst: false);
+        run.RunSeconds(0.3f);
+        Assert.False(run.Publisher.IsBannerShown);
+        run.UI.shop!.GoBack();
+        run.RunSeconds(0.3f);
+        Assert.Equal(shown, run.Publisher.IsBannerShown);
     }
 }
