@@ -1,5 +1,6 @@
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Tweening;
 using Skyhook.Game.flow;
 
@@ -22,6 +23,12 @@ public sealed class PatchController : Component
 
     /// <summary>The web's collider, solid once the patch is done.</summary>
     public Collider? webCollider;
+
+    /// <summary>
+    /// The patch's visible web, which takes the colour of the first hook that lands on it; none means the renderer
+    /// on the web's collider.
+    /// </summary>
+    public Renderer? patchRenderer;
 
     /// <summary>The collider hooks strike; turned off once the patch is done.</summary>
     public Collider? patcherCollider;
@@ -87,6 +94,9 @@ public sealed class PatchController : Component
         {
             WebColor = color;
             HasColor = true;
+            // The web is spun from the player's own line, so it shows in the line's colour.
+            if ((patchRenderer ??= webCollider?.GetComponent<Renderer>()) is { } web)
+                web.Material.Color = color;
         }
         int needed = Math.Max(1, patchesToComplete);
         Webs++;

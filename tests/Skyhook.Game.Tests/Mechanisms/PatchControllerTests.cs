@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
 using Skyhook.Game.mechanisms;
 using Skyhook.Game.objects;
 using Skyhook.Game.Tests.Objects;
@@ -101,6 +102,36 @@ public class PatchControllerTests
         Assert.Equal(secured + (counts ? 1 : 0), level.Session.securedObjects);
         Assert.Equal(counts, Logged(level, "Patch Secured"));
         Assert.Equal(0, level.Flow.Log.ErrorCount);
+    }
+
+    /// <summary>
+    /// The patch's web takes the colour of the first hook that lands on it and keeps it when a hook of another colour
+    /// follows; until then it keeps its own.
+    /// </summary>
+    [Fact]
+    public void ThePatchsWeb_TakesTheFirstHooksColour()
+    {
+        var grey = new ColorF(0.5f, 0.5f, 0.5f);
+        var blue = new ColorF(0f, 0f, 1f);
+        var red = new ColorF(1f, 0f, 0f);
+        using var level = new OnePhaseLevel(phase =>
+        {
+            Patch(phase, "Patch0", new Vector3(0f, 2f, 0f), false, false);
+            var web = phase.FindDeep("Patch0Web")!.GameObject;
+            web.AddComponent<MeshRenderer>().SharedMaterial = new Material("Web") { Color = grey };
+        });
+        level.Start();
+        var patch = level.Get<PatchController>("Patch0");
+        patch.patchesToComplete = 3;
+        var renderer = level.Get<MeshRenderer>("Patch0Web");
+        Assert.Equal(grey, renderer.SharedMaterial!.Color);
+        var patcher = level.Get<WebPatcher>("Patch0Patcher");
+        patcher.Patch(Vector3.Zero, blue, null);
+        Assert.Equal(blue, renderer.SharedMaterial!.Color);
+        patcher.Patch(Vector3.Zero, red, null);
+        patcher.Patch(Vector3.Zero, red, null);
+        Assert.True(patch.IsComplete);
+        Assert.Equal(blue, renderer.SharedMaterial!.Color);
     }
 
     /// <summary>
