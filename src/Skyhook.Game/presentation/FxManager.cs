@@ -106,7 +106,7 @@ public sealed class FxManager : Component
 
     /// <summary>
     /// Speed in units per second a bomb's blast gives a thing right at its centre, falling off to nothing at the
-    /// blast's edge: enough that a crate beside a bomb flies clear, not so much that it leaves the screen.
+    /// blast's edge: enough that a crate right beside a bomb flies clear of it.
     /// </summary>
     public const float ShockwaveForce = 8f;
 
