@@ -67,6 +67,8 @@ public sealed class ExplosionShockwave : Component
             yield return Wait.NextFrame;
         }
         IsGrowing = false;
+        // Spent: the blast waits, hidden, until a bomb needs it again.
+        GameObject.SetActive(false);
     }
 
     private void Reach(float radius)

@@ -94,9 +94,10 @@ public sealed class PatchController : Component
         {
             WebColor = color;
             HasColor = true;
-            // The web is spun from the player's own line, so it shows in the line's colour.
+            // The web is spun from the player's own line, so it shows in the line's colour. Every web is built with a
+            // material of its own, so the tint goes on it directly rather than on a copy made in the middle of play.
             if ((patchRenderer ??= webCollider?.GetComponent<Renderer>()) is { } web)
-                web.Material.Color = color;
+                (web.SharedMaterial ?? web.Material).Color = color;
         }
         int needed = Math.Max(1, patchesToComplete);
         Webs++;

@@ -86,6 +86,7 @@ public class ExplosionShockwaveTests
         wave.MakeShockwave(2f);
         level.Flow.Host.RunFrames(30);
         Assert.False(wave.IsGrowing);
+        Assert.False(wave.GameObject.ActiveSelf, "a spent blast is put away");
         crate.rBody!.IsKinematic = false;
         crate.rBody.Position = new Vector3(0.9f, 0.26f, 0f);
         level.Flow.Host.RunFrames(20);
