@@ -374,14 +374,17 @@ public sealed partial class GameManager : Component
 
     // Secured counting ------------------------------------------------------------------------------------------
 
-    /// <summary>Counts one secured object of the current phase; the last one starts the delayed end of the phase.</summary>
-    public void OnObjectSecured(HookingObject obj)
+    /// <summary>
+    /// Counts one secured object of the current phase; the last one starts the delayed end of the phase. A finished
+    /// web patch counts too, with no object of its own (<paramref name="obj"/> null).
+    /// </summary>
+    public void OnObjectSecured(HookingObject? obj)
     {
         securedObjects++;
         var phase = currentPhase;
         int total = phase?.interactiveObjects.Count ?? 0;
         if (debugFallingObjects)
-            Host.Log.Info(obj.Name + " Secured: " + securedObjects + " total: " + total);
+            Host.Log.Info((obj?.Name ?? "Patch") + " Secured: " + securedObjects + " total: " + total);
         if (phase is null || securedObjects < total)
             return;
         if (tutorialManager is { showingTutorial: true } tutorial)

@@ -18,8 +18,12 @@ public sealed class ExplosionShockwave : Component
 
     private const int Room = 48;
 
-    /// <summary>Speed in units per second given to a thrown object at the centre of the blast.</summary>
-    public float pushSpeed = 6f;
+    /// <summary>
+    /// Speed in units per second given to a thrown object whose nearest point sits at the centre of the blast; it
+    /// falls off in a straight line to nothing at the blast's full size. The effects controller gives its blasts the
+    /// game's own strength (<c>FxManager.ShockwaveForce</c>).
+    /// </summary>
+    public float explosionForce = 1f;
 
     private readonly Collider[] _hits = new Collider[Room];
     private readonly List<HookingObject> _reached = new(Room);
@@ -63,6 +67,8 @@ public sealed class ExplosionShockwave : Component
             yield return Wait.NextFrame;
         }
         IsGrowing = false;
+        // Spent: the blast waits, hidden, until a bomb needs it again.
+        GameObject.SetActive(false);
     }
 
     private void Reach(float radius)
@@ -79,11 +85,11 @@ public sealed class ExplosionShockwave : Component
                 continue;
             if (_reached.Count < Room)
                 _reached.Add(obj);
-            Hit(obj, centre, radius);
+            Hit(obj, centre);
         }
     }
 
-    private void Hit(HookingObject obj, Vector3 centre, float radius)
+    private void Hit(HookingObject obj, Vector3 centre)
     {
         if (obj.characterController is { } person)
         {
@@ -92,14 +98,9 @@ public sealed class ExplosionShockwave : Component
         }
         obj.BreakAllHooks();
         obj.TurnUnsafe();
+        // The push is measured against the blast's full size, not how far it has grown yet: a thing the blast reaches
+        // early is the one nearest the centre, and it flies hardest.
         if (obj.rBody is { IsKinematic: false } body && obj.GameObject.ActiveInHierarchy)
-        {
-            var away = obj.Transform.Position - centre;
-            float d = away.Length();
-            var dir = d > 1e-4f ? away / d : Vector3.UnitY;
-            dir = Vector3.Normalize(new Vector3(dir.X, dir.Y + 0.5f, 0f));
-            float strength = pushSpeed * (1f - (0.5f * MathF.Min(1f, d / MathF.Max(radius, 1e-3f))));
-            body.AddForce(dir * strength, ForceMode.VelocityChange);
-        }
+            body.AddExplosionForce(explosionForce, centre, MathF.Max(_size, 1e-3f), 0f, ForceMode.VelocityChange);
     }
 }

@@ -1,6 +1,8 @@
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
+using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Tweening;
+using Skyhook.Game.flow;
 
 namespace Skyhook.Game.mechanisms;
 
@@ -22,8 +24,26 @@ public sealed class PatchController : Component
     /// <summary>The web's collider, solid once the patch is done.</summary>
     public Collider? webCollider;
 
+    /// <summary>
+    /// The patch's visible web, which takes the colour of the first hook that lands on it; none means the renderer
+    /// on the web's collider.
+    /// </summary>
+    public Renderer? patchRenderer;
+
     /// <summary>The collider hooks strike; turned off once the patch is done.</summary>
     public Collider? patcherCollider;
+
+    /// <summary>
+    /// The finished patch puts the phase's next object into play (<see cref="ActivateNextObject"/>): the next
+    /// thing falls only once the player has closed the gap it would fall through.
+    /// </summary>
+    public bool activatesNextObject;
+
+    /// <summary>
+    /// The finished patch counts as one secured object of the phase (<see cref="OnPatchObjectiveComplete"/>), so a
+    /// phase can be won by patching as well as by catching.
+    /// </summary>
+    public bool countsAsSecured;
 
     /// <summary>Seconds the mask takes to shrink after a web lands: quick, but the player sees the web spread.</summary>
     public const float MaskShrinkSeconds = 0.05f;
@@ -53,7 +73,17 @@ public sealed class PatchController : Component
             _maskWidth = mask.Transform.LocalScale.X;
         if (webCollider is not null)
             webCollider.Enabled = false;
+        if (activatesNextObject)
+            OnCompleteEvent.AddListener(ActivateNextObject);
+        if (countsAsSecured)
+            OnCompleteEvent.AddListener(OnPatchObjectiveComplete);
     }
+
+    /// <summary>Puts the next object of the current phase into play.</summary>
+    public void ActivateNextObject() => GameManager.get?.ActivateNextInteractableObject();
+
+    /// <summary>Counts one secured object of the current phase, as a caught object would.</summary>
+    public void OnPatchObjectiveComplete() => GameManager.get?.OnObjectSecured(null);
 
     /// <summary>One web more, of <paramref name="color"/>; ignored once the patch is done.</summary>
     public void AddWeb(ColorF color)
@@ -64,6 +94,10 @@ public sealed class PatchController : Component
         {
             WebColor = color;
             HasColor = true;
+            // The web is spun from the player's own line, so it shows in the line's colour. Every web is built with a
+            // material of its own, so the tint goes on it directly rather than on a copy made in the middle of play.
+            if ((patchRenderer ??= webCollider?.GetComponent<Renderer>()) is { } web)
+                (web.SharedMaterial ?? web.Material).Color = color;
         }
         int needed = Math.Max(1, patchesToComplete);
         Webs++;

@@ -14,6 +14,10 @@ namespace Skyhook.Game.mechanisms;
 /// grow, and a web at rest does no work at all, so a steady frame costs nothing and allocates nothing.
 /// Distances and speeds are in world units (the local ones times the object's scale on each axis), as the push
 /// fall-off is tuned in those: a web stretched wide and thin still sags by what it looks like, not by its mesh.
+/// <para>What rests on the web sinks into the dip with it: the web's own collider is flat, so the object carrying
+/// it goes down by the sag under the last load (a static collider follows its transform), while the sheet is drawn
+/// lifted by as much, so its rim stays tied where it was. Moving the object, not rebuilding the collider's shape,
+/// keeps a sagging frame free of allocations.</para>
 /// </remarks>
 public sealed class WebDeformation : Component
 {
@@ -52,17 +56,24 @@ public sealed class WebDeformation : Component
     /// <summary>The first and last columns are tied to whatever the web spans (the rim of an opening) and never move.</summary>
     public bool pinEdges = true;
 
+    /// <summary>The web's collider sinks with the sag under its load, so a crate rests in the dip, not above it.</summary>
+    public bool bedFollowsSag = true;
+
     /// <summary>The object's scale, which turns local distances into world ones.</summary>
     public Vector3 uniformScale = Vector3.One;
 
     private Mesh? _mesh;
     private Vector3[] _original = [];
     private Vector3[] _displaced = [];
+    private Vector3[] _drawn = [];
     private Vector3[] _velocity = [];
     private bool[] _pinned = [];
     private bool _resting = true;
     private bool _loaded;
     private Vector3 _loadPoint;
+    private Vector3 _homeLocal;
+    private float _loadX;
+    private float _drop;
 
     /// <summary>The sheet being bent (made at start).</summary>
     public Mesh? deformingMesh => _mesh;
@@ -72,6 +83,9 @@ public sealed class WebDeformation : Component
 
     /// <summary>The deepest drop of a vertex below its rest place, in world units (positive when sagging).</summary>
     public float Sag { get; private set; }
+
+    /// <summary>How far, in world units, the web's collider has gone down with the sag under its load.</summary>
+    public float BedDrop => _drop;
 
     /// <summary>True while nothing pushes and every vertex is back at rest.</summary>
     public bool IsResting => _resting;
@@ -84,8 +98,9 @@ public sealed class WebDeformation : Component
         rows = Math.Clamp(rows, 1, 200);
         _mesh = SpringyWebMesh.Build(columns, rows, Name);
         renderer.Mesh = _mesh;
-        _displaced = _mesh.Vertices;
-        _original = (Vector3[])_displaced.Clone();
+        _drawn = _mesh.Vertices;
+        _original = (Vector3[])_drawn.Clone();
+        _displaced = (Vector3[])_drawn.Clone();
         _velocity = new Vector3[_displaced.Length];
         _pinned = new bool[_displaced.Length];
         for (int i = 0; i < _pinned.Length; i++)
@@ -94,6 +109,7 @@ public sealed class WebDeformation : Component
             _pinned[i] = pinEdges && (column == 0 || column == columns);
         }
         uniformScale = Transform.LossyScale;
+        _homeLocal = Transform.LocalPosition;
     }
 
     /// <summary>A one-off shove away from world point <paramref name="point"/> (a blow, not a weight).</summary>
@@ -101,7 +117,7 @@ public sealed class WebDeformation : Component
     {
         if (_mesh is null || !ValidScale())
             return;
-        Push(Transform.InverseTransformPoint(point), strength);
+        Push(RestLocal(point), strength);
         _resting = false;
     }
 
@@ -133,18 +149,52 @@ public sealed class WebDeformation : Component
         bool pushing = false;
         if (forcePoint is { GameObject.ActiveInHierarchy: true } && force != 0f)
         {
-            Push(Transform.InverseTransformPoint(forcePoint.Position), force * dt);
+            Push(RestLocal(forcePoint.Position), force * dt);
             pushing = true;
         }
         if (_loaded)
         {
-            Push(Transform.InverseTransformPoint(_loadPoint), loadForce * dt);
+            var load = RestLocal(_loadPoint);
+            Push(load, loadForce * dt);
+            _loadX = load.X;
             _loaded = false;
             pushing = true;
         }
         if (!pushing && _resting)
             return;
         Spring(dt, pushing);
+        FollowBed();
+    }
+
+    // A world point in the web's own space as it stands at rest, before its collider went down with the sag.
+    private Vector3 RestLocal(Vector3 world) => Transform.InverseTransformPoint(world - (Vector3.UnitY * _drop));
+
+    private void FollowBed()
+    {
+        float drop = 0f;
+        if (bedFollowsSag && !_resting)
+        {
+            // The top edge of the sheet under where the load last sat, between the two nearest strands.
+            float at = Math.Clamp((_loadX + 0.5f) * columns, 0f, columns);
+            int left = Math.Min((int)at, columns - 1);
+            float blend = at - left;
+            int top = rows * (columns + 1);
+            float restY = _original[top + left].Y;
+            float y = (_displaced[top + left].Y * (1f - blend)) + (_displaced[top + left + 1].Y * blend);
+            drop = MathF.Max(0f, (restY - y) * uniformScale.Y);
+        }
+        if (MathF.Abs(drop - _drop) > 1e-5f || (drop == 0f && _drop != 0f))
+        {
+            _drop = drop;
+            var parent = Transform.Parent;
+            var home = parent is null ? _homeLocal : parent.TransformPoint(_homeLocal);
+            Transform.Position = home - (Vector3.UnitY * drop);
+        }
+        // The sheet is drawn where it bends, lifted by as much as the object went down.
+        var lift = _drop == 0f ? Vector3.Zero : Transform.InverseTransformPoint(Transform.Position + (Vector3.UnitY * _drop));
+        for (int i = 0; i < _drawn.Length; i++)
+            _drawn[i] = _displaced[i] + lift;
+        _mesh!.RecalculateNormals();
     }
 
     private bool ValidScale()
@@ -201,6 +251,5 @@ public sealed class WebDeformation : Component
         }
         MaxDisplacement = maxDisplacement;
         Sag = sag;
-        _mesh!.RecalculateNormals();
     }
 }

@@ -104,6 +104,12 @@ public sealed class FxManager : Component
             _waves[i] = NewWave(t);
     }
 
+    /// <summary>
+    /// Speed in units per second a bomb's blast gives a thing right at its centre, falling off to nothing at the
+    /// blast's edge: enough that a crate right beside a bomb flies clear of it.
+    /// </summary>
+    public const float ShockwaveForce = 8f;
+
     /// <summary>How far, in world units, the smallest bomb shakes the view; each tier up adds as much again.</summary>
     public const float ExplosionShake = 0.12f;
 
@@ -123,7 +129,9 @@ public sealed class FxManager : Component
         }
         var go = scene.CreateObject("Shockwave");
         go.Transform.Position = position;
-        go.AddComponent<ExplosionShockwave>().MakeShockwave(size, source);
+        var wave = go.AddComponent<ExplosionShockwave>();
+        wave.explosionForce = ShockwaveForce;
+        wave.MakeShockwave(size, source);
     }
 
     /// <summary>The fireball of <paramref name="tier"/> and a blast growing to <paramref name="size"/>.</summary>
@@ -238,6 +246,8 @@ public sealed class FxManager : Component
     {
         var go = new GameObject("Shockwave");
         go.Transform.SetParent(home, false);
-        return go.AddComponent<ExplosionShockwave>();
+        var wave = go.AddComponent<ExplosionShockwave>();
+        wave.explosionForce = ShockwaveForce;
+        return wave;
     }
 }
