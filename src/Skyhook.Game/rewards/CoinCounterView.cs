@@ -30,6 +30,10 @@ public sealed class CoinCounterView
     /// <summary>Prepares the texts of <paramref name="count"/> balances from <paramref name="from"/> up.</summary>
     public void Prepare(int from, int count) => _texts.Prepare(from, count);
 
+    /// <summary>True when the texts of <paramref name="count"/> balances from <paramref name="from"/> up are prepared.</summary>
+    public bool Covers(int from, int count) =>
+        count <= 0 || (_texts.Contains(from) && from <= int.MaxValue - (count - 1) && _texts.Contains(from + count - 1));
+
     /// <summary>Shows <paramref name="balance"/>.</summary>
     public void Show(int balance)
     {

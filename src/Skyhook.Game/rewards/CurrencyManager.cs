@@ -48,6 +48,9 @@ public sealed class CurrencyManager : Component
     private const int MaxNumberTexts = 16384;
 
     private readonly CoinCounterView _counter = new();
+
+    // How many balances from the current one the counter keeps texts for: what this level can pay, and some spare.
+    private int _balanceTexts;
     private readonly List<HookingObject> _objectScratch = new();
     private readonly List<IPendingCoins> _pending = new();
     private CoinShower? _shower;
@@ -134,8 +137,8 @@ public sealed class CurrencyManager : Component
             fallingCounsAmountDivisor = divisor;
         PrepareCoins(CoinsOfLevel(out int levelCoins));
         coinsOfLevel = levelCoins + (Session?.currentDBLevel?.completionReward ?? 0);
-        int texts = (int)Math.Min(MaxNumberTexts, (long)coinsOfLevel + SpareNumberTexts);
-        _counter.Prepare(_currentCoins, texts);
+        _balanceTexts = (int)Math.Min(MaxNumberTexts, (long)coinsOfLevel + SpareNumberTexts);
+        _counter.Prepare(_currentCoins, _balanceTexts);
         earnedCoinTexts.Prepare(0, (int)Math.Min(MaxNumberTexts, (3L * coinsOfLevel) + SpareNumberTexts));
     }
 
@@ -215,6 +218,7 @@ public sealed class CurrencyManager : Component
     {
         _currentCoins = Currency.Change(_currentCoins, -(long)amountToAdd);
         _unsaved = true;
+        KeepBalanceTextsAhead();
         UpdateCoinsUI();
         SaveEarnedCoins();
     }
@@ -348,7 +352,10 @@ public sealed class CurrencyManager : Component
         if (_row is not null)
             _row.amount = _currentCoins;
         if (!levelEarnings)
+        {
+            KeepBalanceTextsAhead();
             return;
+        }
         earnedCoinsThisLevel += amount;
         if (Session is { } session)
         {
@@ -358,6 +365,14 @@ public sealed class CurrencyManager : Component
     }
 
     private void ShowBalance() => _counter.Show(_currentCoins);
+
+    // Coins given outside the level (a chest, a video, the shop) move the balance past the texts prepared for what
+    // the level can pay: the prepared run moves with it, so the level's coins still show without a new text each.
+    private void KeepBalanceTextsAhead()
+    {
+        if (_balanceTexts > 0 && !_counter.Covers(_currentCoins, _balanceTexts))
+            _counter.Prepare(_currentCoins, _balanceTexts);
+    }
 
     // A moment after it was sent the candy loses its weight; then, every frame, it is pushed towards the top centre of
     // the screen until it gets there, is hidden or destroyed.

@@ -40,4 +40,21 @@ public sealed class InterfaceAllocationTests
         Assert.True(quietFrames > 20 && homingFrames > 0, quietFrames + " quiet frames, " + homingFrames + " homing");
         Assert.Equal(0, quiet);
     }
+
+    [Fact]
+    public void CoinsGivenOutsideTheLevel_KeepTheBalanceTextsReady_SoCoinsEarnedAfterwardsMakeNoNewText()
+    {
+        using var run = new GameSceneRun();
+        run.StartLevel();
+        // A gift (a chest, a video) moves the balance past the texts the level prepared for what it can pay.
+        run.Currency.AddCoins(5000, levelEarnings: false);
+        run.Currency.AddCoins(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+            run.Currency.AddCoins(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
