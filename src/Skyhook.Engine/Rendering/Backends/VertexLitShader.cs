@@ -5,7 +5,8 @@ namespace Skyhook.Engine.Rendering.Backends;
 /// draw in software, where a frame's time goes to shading pixels. The game's shapes are boxes, spheres and capsules
 /// with normals per face or smoothly round, so light per corner gives the same picture; the distance to the eye is
 /// still measured per pixel (its vector interpolates exactly), so fog on a long ground face starts where it should.
-/// Both sides are lit at the corners because a mirrored mesh shows its back faces.
+/// Meshes are drawn with their back faces culled, so only the side facing out of the mesh is lit (the per-pixel
+/// shader's flip for back faces never runs there either).
 /// </summary>
 internal static class VertexLitShader
 {
@@ -28,29 +29,19 @@ internal static class VertexLitShader
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragToEye;
-        out vec3 fragLightFront;
-        out vec3 fragLightBack;
-        out vec3 fragAddFront;
-        out vec3 fragAddBack;
-
-        void light(vec3 n, vec3 toEye, out vec3 scale, out vec3 add)
-        {
-            float ndl = dot(n, -lightDir);
-            float diffuse = max(ndl, 0.0) * 0.85 + (ndl * 0.5 + 0.5) * 0.15;
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
-            scale = mix(ambient + lightColor * diffuse, vec3(1.0), unlit);
-            add = vec3(rim) * (1.0 - unlit) + glow.rgb * glow.a;
-        }
-
+        out vec3 fragLight;
+        out vec3 fragAdd;
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragToEye = viewPos - position;
-            vec3 toEye = normalize(fragToEye);
-            light(n, toEye, fragLightFront, fragAddFront);
-            light(-n, toEye, fragLightBack, fragAddBack);
+            float ndl = dot(n, -lightDir);
+            float diffuse = max(ndl, 0.0) * 0.85 + (ndl * 0.5 + 0.5) * 0.15;
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float rim = pow(1.0 - max(dot(n, normalize(fragToEye)), 0.0), 3.0) * 0.12;
+            fragLight = mix(ambient + lightColor * diffuse, vec3(1.0), unlit);
+            fragAdd = vec3(rim) * (1.0 - unlit) + glow.rgb * glow.a;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -62,10 +53,8 @@ internal static class VertexLitShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragToEye;
-        in vec3 fragLightFront;
-        in vec3 fragLightBack;
-        in vec3 fragAddFront;
-        in vec3 fragAddBack;
+        in vec3 fragLight;
+        in vec3 fragAdd;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 fogColor;
@@ -74,7 +63,7 @@ internal static class VertexLitShader
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 color = gl_FrontFacing ? base.rgb * fragLightFront + fragAddFront : base.rgb * fragLightBack + fragAddBack;
+            vec3 color = base.rgb * fragLight + fragAdd;
             float fog = clamp((length(fragToEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
             finalColor = vec4(mix(color, fogColor.rgb, fog), base.a);
         }
