@@ -26,16 +26,17 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly Action? _presented;
     private Shader _shader;
     private RlMaterial _material;
-    private readonly bool _shaderOk;
-    private readonly int _locLightDir;
-    private readonly int _locLightColor;
-    private readonly int _locSky;
-    private readonly int _locGround;
-    private readonly int _locViewPos;
-    private readonly int _locFogColor;
-    private readonly int _locFogRange;
-    private readonly int _locGlow;
-    private readonly int _locUnlit;
+    private bool _ownsShader;
+    private bool _lightsPerCorner;
+    private int _locLightDir;
+    private int _locLightColor;
+    private int _locSky;
+    private int _locGround;
+    private int _locViewPos;
+    private int _locFogColor;
+    private int _locFogRange;
+    private int _locGlow;
+    private int _locUnlit;
     private Screen _screen = new();
     private Matrix4x4 _savedProjection;
     private Matrix4x4 _savedModelView;
@@ -60,6 +61,35 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// </summary>
     public bool MergesMeshes { get; set; } = !string.Equals(Environment.GetEnvironmentVariable("SKYHOOK_MESH_MERGING"), "off", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>Names the setting that picks where meshes are lit: <c>corner</c> or <c>pixel</c>.</summary>
+    public const string LightingVariable = "SKYHOOK_LIGHTING";
+
+    /// <summary>
+    /// True when meshes are lit at their corners (<see cref="VertexLitShader"/>): by default on a display that draws
+    /// in software, where per-pixel light was most of a frame; a graphics card lights every pixel.
+    /// </summary>
+    public bool LightsPerCorner
+    {
+        get => _lightsPerCorner;
+        set
+        {
+            if (value == _lightsPerCorner || _disposed)
+                return;
+            Rlgl.DrawRenderBatchActive();
+            UnloadShader();
+            LoadShader(value);
+        }
+    }
+
+    /// <summary>Reads <see cref="LightingVariable"/>: <c>corner</c> or <c>pixel</c> decide; anything else leaves it to the display.</summary>
+    internal static bool LightingSetting(string? value, bool softwareDisplay) =>
+        value?.Trim().ToLowerInvariant() switch
+        {
+            "corner" or "vertex" => true,
+            "pixel" or "fragment" => false,
+            _ => softwareDisplay,
+        };
+
     /// <summary>Draw calls for meshes in the last world pass (merged lists count one each).</summary>
     public int LastMeshDrawCalls { get; private set; }
 
@@ -67,24 +97,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         _font = font;
         _presented = presented;
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _shaderOk = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
-        if (!_shaderOk)
-        {
-            Platform.Log.Warning("the lit shader did not compile; meshes are drawn flat");
-            _shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        }
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locSky = Raylib.GetShaderLocation(_shader, "skyAmbient");
-        _locGround = Raylib.GetShaderLocation(_shader, "groundAmbient");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _locGlow = Raylib.GetShaderLocation(_shader, "glow");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        LoadShader(LightingSetting(Environment.GetEnvironmentVariable(LightingVariable), Hosting.SoftwareDisplay.IsSoftware));
     }
 
     public FontAtlas Font => _font;
@@ -295,7 +309,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var gpu in _textures.Values)
             Raylib.UnloadTexture(gpu.Texture);
         _textures.Clear();
-        Raylib.UnloadShader(_shader);
+        UnloadShader();
         _font.Dispose();
     }
 
@@ -369,6 +383,39 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
                 LastMeshDrawCalls++;
             }
         }
+    }
+
+    private void LoadShader(bool perCorner)
+    {
+        _lightsPerCorner = perCorner;
+        _shader = perCorner
+            ? Raylib.LoadShaderFromMemory(VertexLitShader.Vertex, VertexLitShader.Fragment)
+            : Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _ownsShader = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!_ownsShader)
+        {
+            Platform.Log.Warning("the lit shader did not compile; meshes are drawn flat");
+            _shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
+        _material.Shader = _shader;
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locSky = Raylib.GetShaderLocation(_shader, "skyAmbient");
+        _locGround = Raylib.GetShaderLocation(_shader, "groundAmbient");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _locGlow = Raylib.GetShaderLocation(_shader, "glow");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _meshUniformsKnown = false;
+    }
+
+    private void UnloadShader()
+    {
+        // The default shader belongs to raylib.
+        if (_ownsShader)
+            Raylib.UnloadShader(_shader);
+        _ownsShader = false;
     }
 
     private void SetVec3(int loc, Vector3 value)
