@@ -200,9 +200,12 @@ public sealed class DataFolderRunTests : IDisposable
             for (int i = 0; i < 12; i++)
             {
                 string folder = Folder("kill-" + batch + "-" + i);
-                // Kill points on both sides of the win, spread wider in each batch: a busy machine runs the games
-                // at another pace than the undisturbed one did.
-                double killAt = win + ((i - 5) * 0.03 * (batch + 1));
+                // Half the kill points close around the win, where the order of the saves matters; half spread far
+                // on both sides of it, wider in each batch: a busy machine (or a cold first run for the reference)
+                // runs the games at another pace than the undisturbed one did.
+                double killAt = i % 2 == 0
+                    ? win + ((i - 6) * 0.03 * (batch + 1))
+                    : win * (0.25 + (0.25 * (batch + 1) * (i / 2)));
                 runs.Add((folder, killAt, Task.Run(() => PlayAndKill(folder, killAt, levels))));
             }
             foreach (var (folder, killAt, killed) in runs)
