@@ -3,6 +3,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Physics;
 using Skyhook.Engine.Rendering;
 using Skyhook.Game.objects;
+using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.mechanisms;
 
@@ -38,14 +39,10 @@ public sealed class ElectricSwitch : Component
 
     private static ParticleSystem MakeSparks(Transform box)
     {
-        var go = new GameObject("Sparks");
-        go.Transform.SetParent(box, false);
+        // It waits for the water.
+        var ps = EffectLooks.MakeIdle(box, "Sparks", MaterialMode.Transparent);
         // In front of the box, so the sparks are not hidden inside it.
-        go.Transform.Position = box.Position + new Vector3(0f, 0f, -0.3f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.SharedMaterial = new Material("Sparks", MaterialMode.Transparent) { Color = ColorF.White };
-        ps.PlayOnAwake = false;
-        ps.SimulationSpace = SimulationSpace.World;
+        ps.Transform.Position = box.Position + new Vector3(0f, 0f, -0.3f);
         // Crackles for a second or so in bursts, big and bright enough to catch the eye across the field.
         ps.Duration = 1.2f;
         ps.RateOverTime = 0f;
@@ -64,8 +61,6 @@ public sealed class ElectricSwitch : Component
         ps.EndColor = new ColorF(1f, 1f, 1f, 0f);
         ps.Sprite = ParticleSprite.Disc;
         ps.MaxParticles = 72;
-        // Made while the box wakes, it would go off at once: it waits for the water instead.
-        ps.Stop(clear: true);
         return ps;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Rendering;
+using Skyhook.Game.presentation;
 
 namespace Skyhook.Game.mechanisms;
 
@@ -89,16 +90,6 @@ public static class HoleEffects
         return ps;
     }
 
-    private static ParticleSystem Make(Transform home, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(home, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.SharedMaterial = new Material(name, MaterialMode.Transparent) { Color = ColorF.White };
-        ps.PlayOnAwake = false;
-        ps.SimulationSpace = SimulationSpace.World;
-        // Made in a live scene it has woken already and started: it waits for its hole instead.
-        ps.Stop(clear: true);
-        return ps;
-    }
+    // Each waits for its hole.
+    private static ParticleSystem Make(Transform home, string name) => EffectLooks.MakeIdle(home, name, MaterialMode.Transparent);
 }

@@ -240,16 +240,26 @@ public static class EffectLooks
         return ps;
     }
 
-    private static ParticleSystem Make(Transform home, string name, MaterialMode mode)
+    /// <summary>
+    /// A particle system of its own white material under <paramref name="home"/>, in world space, that waits to be
+    /// played: it is set up before it joins the scene, so it never plays once by itself when it wakes.
+    /// </summary>
+    public static ParticleSystem MakeIdle(Transform home, string name, MaterialMode mode)
     {
-        // Set up before it joins the scene: a copy made ready in the pool must not play once by itself.
         var go = new GameObject(name);
         var ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.SharedMaterial = new Material(name, mode) { Color = ColorF.White };
         ps.SimulationSpace = SimulationSpace.World;
         go.Transform.SetParent(home, false);
-        go.Transform.Position = new Vector3(0f, -100f, 0f);
+        return ps;
+    }
+
+    // A copy made ready in a pool waits out of sight.
+    private static ParticleSystem Make(Transform home, string name, MaterialMode mode)
+    {
+        var ps = MakeIdle(home, name, mode);
+        ps.Transform.Position = new Vector3(0f, -100f, 0f);
         return ps;
     }
 

@@ -505,17 +505,5 @@ public sealed class KestrelAdsManager : Component
 
     private static int PlayedLevel() => GameManager.get?.currentFakeLevelIndex ?? 0;
 
-    private void Report(Action<bool>? done, bool result)
-    {
-        if (done is null)
-            return;
-        try
-        {
-            done(result);
-        }
-        catch (Exception e)
-        {
-            Host.Log.Exception(e, "rewarded video callback");
-        }
-    }
+    private void Report(Action<bool>? done, bool result) => AdCallback.Report(Host.Log, done, result, "rewarded video callback");
 }

@@ -306,19 +306,7 @@ public sealed class LocalPublisher : Component, IPublisherSdk
         Report(done, _rewarded ? watched : true);
     }
 
-    private void Report(Action<bool>? done, bool result)
-    {
-        if (done is null)
-            return;
-        try
-        {
-            done(result);
-        }
-        catch (Exception e)
-        {
-            Host.Log.Exception(e, "advertisement callback");
-        }
-    }
+    private void Report(Action<bool>? done, bool result) => AdCallback.Report(Host.Log, done, result, "advertisement callback");
 
     private void EnsureBuilt()
     {
