@@ -77,6 +77,9 @@ public abstract class GameHost : IDisposable
     /// <summary>True once the game asked to quit (or the window was closed).</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>True from the start of <see cref="Dispose()"/>: the scenes being unloaded then are never played again.</summary>
+    public bool ShuttingDown => _disposed;
+
     /// <summary>False for hosts without a window (headless).</summary>
     public abstract bool HasWindow { get; }
 

@@ -12,6 +12,9 @@ internal sealed class WorldPool : IHostSystem
     private const int MaxKept = 2;
 
     private readonly Stack<ReusableWorld> _worlds = new(MaxKept);
+    private readonly GameHost _host;
+
+    private WorldPool(GameHost host) => _host = host;
 
     /// <summary>The world pool of <paramref name="host"/> (made on first use).</summary>
     public static WorldPool Of(GameHost host)
@@ -19,7 +22,7 @@ internal sealed class WorldPool : IHostSystem
         var pool = host.GetService<WorldPool>();
         if (pool is null)
         {
-            pool = new WorldPool();
+            pool = new WorldPool(host);
             host.AddService(pool);
         }
         return pool;
@@ -31,13 +34,21 @@ internal sealed class WorldPool : IHostSystem
     /// <summary>
     /// Whether a world, the first time it is given back, plays <see cref="JitterPrewarm"/>'s busy scene before it is
     /// kept (a few hundred milliseconds, in the middle of a scene load). The world of a scene that is never unloaded
-    /// is never warmed: it would be warmed for nothing.
+    /// is never warmed, nor a world given back while the host shuts down: either would be warmed for nothing.
     /// </summary>
     public bool PrewarmsWorlds { get; set; }
+
+    /// <summary>How many worlds have played the busy scene so far.</summary>
+    public int WorldsWarmed { get; private set; }
 
     /// <summary>Empties <paramref name="world"/> and keeps it for a later scene (or disposes it when enough are kept).</summary>
     public void Give(ReusableWorld world)
     {
+        if (_host.ShuttingDown)
+        {
+            world.World.Dispose();
+            return;
+        }
         if (_worlds.Count < MaxKept)
         {
             world.ReturnAll();
@@ -45,6 +56,7 @@ internal sealed class WorldPool : IHostSystem
             {
                 JitterPrewarm.Run(world);
                 world.Prewarmed = true;
+                WorldsWarmed++;
             }
             _worlds.Push(world);
         }
