@@ -18,27 +18,27 @@ internal static class ParticleSprites
         }
     }
 
-    private static Texture Paint(ParticleSprite sprite)
-    {
-        var texture = new Texture(Size, Size, "particle " + sprite);
-        for (int y = 0; y < Size; y++)
+    // Painted when first drawn: a headless run never paints the particles' sprites.
+    private static Texture Paint(ParticleSprite sprite) =>
+        new(Size, Size, "particle " + sprite, texture =>
         {
-            for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
             {
-                // Supersample each pixel four times for smooth edges.
-                float a = 0;
-                for (int s = 0; s < 4; s++)
+                for (int x = 0; x < Size; x++)
                 {
-                    float px = ((x + 0.25f + (0.5f * (s & 1))) / Size * 2f) - 1f;
-                    float py = 1f - ((y + 0.25f + (0.5f * (s >> 1))) / Size * 2f);
-                    a += Coverage(sprite, new Vector2(px, py));
+                    // Supersample each pixel four times for smooth edges.
+                    float a = 0;
+                    for (int s = 0; s < 4; s++)
+                    {
+                        float px = ((x + 0.25f + (0.5f * (s & 1))) / Size * 2f) - 1f;
+                        float py = 1f - ((y + 0.25f + (0.5f * (s >> 1))) / Size * 2f);
+                        a += Coverage(sprite, new Vector2(px, py));
+                    }
+                    texture.SetPixel(x, y, new ColorF(1f, 1f, 1f, a * 0.25f));
                 }
-                texture.SetPixel(x, y, new ColorF(1f, 1f, 1f, a * 0.25f));
             }
-        }
-        texture.Apply();
-        return texture;
-    }
+            texture.Apply();
+        });
 
     private static float Coverage(ParticleSprite sprite, Vector2 p)
     {

@@ -4,10 +4,14 @@ namespace Skyhook.Engine.Rendering;
 
 /// <summary>
 /// A picture made in code: RGBA pixels on the CPU (row 0 at the top), uploaded by the drawing backend when first
-/// used and again after <see cref="Apply"/>.
+/// used and again after <see cref="Apply"/>. A picture may be given a painter that paints it the first time its
+/// pixels are wanted, so a run that never draws it (headless) never pays for painting it.
 /// </summary>
 public sealed class Texture
 {
+    private readonly byte[] _pixels;
+    private Action<Texture>? _painter;
+
     /// <summary>Creates a transparent picture of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public Texture(int width, int height, string name = "Texture")
     {
@@ -16,7 +20,18 @@ public sealed class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>
+    /// Creates a picture that <paramref name="painter"/> paints (and applies) the first time anything reads or changes
+    /// its pixels: the drawing backend's upload, <see cref="GetPixel"/>, <see cref="SetPixel"/> or <see cref="Pixels"/>.
+    /// </summary>
+    public Texture(int width, int height, string name, Action<Texture> painter)
+        : this(width, height, name)
+    {
+        ArgumentNullException.ThrowIfNull(painter);
+        _painter = painter;
     }
 
     /// <summary>A name for log lines.</summary>
@@ -28,8 +43,22 @@ public sealed class Texture
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row by row from the top. Change them and call <see cref="Apply"/>.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row by row from the top (painted first when the picture has a painter that has not run). Change them and call <see cref="Apply"/>.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_painter is { } painter)
+            {
+                _painter = null;
+                painter(this);
+            }
+            return _pixels;
+        }
+    }
+
+    /// <summary>False while a painter given at creation has not painted the picture yet.</summary>
+    public bool Painted => _painter is null;
 
     /// <summary>Smooth (bilinear) sampling; false for crisp pixels.</summary>
     public bool Smooth { get; set; } = true;
