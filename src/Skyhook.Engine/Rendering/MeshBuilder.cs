@@ -10,8 +10,11 @@ namespace Skyhook.Engine.Rendering;
 /// <remarks>Every triangle is wound to face along its vertices' normals (clockwise from the front, see <see cref="Mesh"/>).</remarks>
 public sealed class MeshBuilder
 {
-    private const int Segments = 24;
-    private const int Rings = 16;
+    // Round shapes: 16 sides, 12 rings from pole to pole. On a 540 × 960 field a head or a limb is a few dozen pixels
+    // across, where more sides do not show; each vertex is worked on by the processor on a software display, where
+    // the figures' spheres and capsules were most of a busy frame's vertices.
+    private const int Segments = 16;
+    private const int Rings = 12;
 
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();
