@@ -37,6 +37,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private int _locFogRange;
     private int _locGlow;
     private int _locUnlit;
+    private int _locTextured;
     private Screen _screen = new();
     private Matrix4x4 _savedProjection;
     private Matrix4x4 _savedModelView;
@@ -50,6 +51,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private bool _meshUniformsKnown;
     private Vector4 _glow;
     private float _unlit;
+    private float _textured;
 
     // Opaque meshes wait in merged lists until the first blended thing (or the end of the world), then go in one draw
     // call per list; after that, meshes are drawn one by one.
@@ -176,10 +178,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         if (!TryGetGpuMesh(mesh, out var gpu))
             return;
-        Apply(new State(!blended, true, material.Mode));
+        // An opaque mesh covers what is behind it: blending it would only cost a read of every pixel it draws.
+        Apply(new State(!blended, true, material.Mode, Blend: blended));
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        SetMeshUniforms(glow, unlit);
+        SetMeshUniforms(glow, unlit, texture.Id);
         Raylib.DrawMesh(gpu.Mesh, _material, RaylibSpace.Model(world));
         LastMeshDrawCalls++;
     }
@@ -225,6 +228,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void BeginInterface()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -349,14 +353,18 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
-    private void SetMeshUniforms(Vector4 glow, float unlit)
+    private void SetMeshUniforms(Vector4 glow, float unlit, uint texture)
     {
+        float textured = texture == Rlgl.GetTextureIdDefault() ? 0f : 1f;
         if (!_meshUniformsKnown || glow != _glow)
             SetVec4(_locGlow, glow);
         if (_locUnlit >= 0 && (!_meshUniformsKnown || unlit != _unlit))
             Raylib.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
+        if (_locTextured >= 0 && (!_meshUniformsKnown || textured != _textured))
+            Raylib.SetShaderValue(_shader, _locTextured, textured, ShaderUniformDataType.Float);
         _glow = glow;
         _unlit = unlit;
+        _textured = textured;
         _meshUniformsKnown = true;
     }
 
@@ -372,10 +380,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             var group = groups[g];
             if (group.Used == 0)
                 continue;
-            Apply(new State(true, true, group.Unlit > 0f ? MaterialMode.Unlit : MaterialMode.Lit));
+            Apply(new State(true, true, group.Unlit > 0f ? MaterialMode.Unlit : MaterialMode.Lit, Blend: false));
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = group.Texture;
-            SetMeshUniforms(Vector4.Zero, group.Unlit);
+            SetMeshUniforms(Vector4.Zero, group.Unlit, group.Texture.Id);
             var lists = group.Lists;
             for (int i = 0; i < group.Used; i++)
             {
@@ -407,6 +415,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
         _locGlow = Raylib.GetShaderLocation(_shader, "glow");
         _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locTextured = Raylib.GetShaderLocation(_shader, "textured");
         _meshUniformsKnown = false;
     }
 
@@ -445,6 +454,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         else
             Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(wanted.Mode == MaterialMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        if (wanted.Blend)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
         _state = wanted;
     }
 
@@ -596,7 +609,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         public int Version;
     }
 
-    private readonly record struct State(bool DepthWrite, bool Cull, MaterialMode Mode)
+    /// <summary>How the next draws are made; <paramref name="Blend"/> false draws over what is there without reading it (opaque meshes).</summary>
+    private readonly record struct State(bool DepthWrite, bool Cull, MaterialMode Mode, bool Blend = true)
     {
         public bool Valid { get; init; } = true;
     }

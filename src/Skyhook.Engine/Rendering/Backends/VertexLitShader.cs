@@ -59,10 +59,13 @@ internal static class VertexLitShader
         uniform vec4 colDiffuse;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
+        uniform float textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // The game's meshes have no picture (the white one): a software display then skips the texture read.
+            vec4 texel = textured > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0);
+            vec4 base = texel * colDiffuse * fragColor;
             vec3 color = base.rgb * fragLight + fragAdd;
             float fog = clamp((length(fragToEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
             finalColor = vec4(mix(color, fogColor.rgb, fog), base.a);
