@@ -51,6 +51,17 @@ public sealed class CornerLightingTests : IDisposable
             backend.LightsPerCorner = false;
             var pixelAgain = Shoot(host, "pixel-again.png");
 
+            // The poster's picture shows under both lights: a mesh with a picture still reads it.
+            var poster = host.Scenes.Active!.Find("Poster")!.Transform.Position;
+            var cam = Camera.FindMain(host.Scenes)!;
+            var at = cam.WorldToScreenPoint(poster);
+            int px = (int)at.X, py = pixel.Height - (int)at.Y;
+            foreach (var picture in new[] { pixel, corner })
+            {
+                var (reds, blues) = Checker(picture, px, py, 12);
+                Assert.True(reds > 20 && blues > 20, "the poster shows " + reds + " red and " + blues + " blue pixels");
+            }
+
             // The lit ball is shaded from bright to dark in both, so the pictures are of light, not of flat colour.
             Assert.True(Spread(pixel, 228, 520, 110) > 60, "the ball is not shaded under pixel light");
             Assert.True(Spread(corner, 228, 520, 110) > 60, "the ball is not shaded under corner light");
@@ -90,6 +101,20 @@ public sealed class CornerLightingTests : IDisposable
         mirrored.Transform.Position = new Vector3(-3f, 4f, 3f);
         mirrored.Transform.LocalScale = new Vector3(-1.5f, 1.5f, 1.5f);
         scene.Add(mirrored);
+        // A flat poster with a red and blue checked picture (unlit, so its colours stay what the picture says).
+        var checker = new Texture(2, 2, "Checker") { Smooth = false };
+        checker.SetPixel(0, 0, new ColorF(1f, 0f, 0f));
+        checker.SetPixel(1, 1, new ColorF(1f, 0f, 0f));
+        checker.SetPixel(1, 0, new ColorF(0f, 0f, 1f));
+        checker.SetPixel(0, 1, new ColorF(0f, 0f, 1f));
+        checker.Apply();
+        var posterObject = Primitives.Create(PrimitiveType.Box, ColorF.White, name: "Poster");
+        posterObject.Transform.Position = new Vector3(2.4f, -1.2f, -1f);
+        posterObject.Transform.LocalScale = new Vector3(2f, 2f, 0.2f);
+        var material = posterObject.GetComponent<MeshRenderer>()!.Material;
+        material.MainTexture = checker;
+        material.Mode = MaterialMode.Unlit;
+        scene.Add(posterObject);
         var tower = Primitives.Create(PrimitiveType.Box, new ColorF(0.6f, 0.62f, 0.7f), name: "FarTower");
         tower.Transform.Position = new Vector3(1f, 4f, 50f);
         tower.Transform.LocalScale = new Vector3(8f, 16f, 4f);
@@ -130,6 +155,24 @@ public sealed class CornerLightingTests : IDisposable
             }
         }
         return high - low;
+    }
+
+    /// <summary>Strongly red and strongly blue pixels of a square around a point.</summary>
+    private static (int Reds, int Blues) Checker(PngPixels picture, int cx, int cy, int half)
+    {
+        int reds = 0, blues = 0;
+        for (int y = cy - half; y < cy + half; y++)
+        {
+            for (int x = cx - half; x < cx + half; x++)
+            {
+                var (r, g, b) = picture[x, y];
+                if (r > 200 && g < 60 && b < 60)
+                    reds++;
+                else if (b > 200 && r < 60 && g < 60)
+                    blues++;
+            }
+        }
+        return (reds, blues);
     }
 
     private static int Differing(PngPixels a, PngPixels b, int tolerance)
