@@ -10,7 +10,7 @@ namespace Skyhook.Benchmarks.Game;
 /// timed from outside as a whole process, side by side in one run: the runtime's start with nothing to do (the
 /// program's <c>--help</c>, the floor any start pays), the first headless level line, the 22 rows of the level table
 /// played headless by the built-in player and, when a display is there (a desktop or <c>xvfb-run</c>), the first
-/// window frame and the first level played in the window. Each run prints what its lines tell: game seconds per wall second
+/// window frame, the first level played in the window and a busy phase (the boss) played in the window. Each run prints what its lines tell: game seconds per wall second
 /// for the whole process and for play alone (from the first level line to the last), and the window's frame-time
 /// percentiles of <c>--stats</c>.
 /// </summary>
@@ -62,6 +62,34 @@ public class ProgramRunBenchmarks
             if (line.StartsWith("stats: update", StringComparison.Ordinal) || line.StartsWith("stats: physics", StringComparison.Ordinal)
                 || line.StartsWith("stats: render", StringComparison.Ordinal))
                 _notes.Add("window " + line);
+        }
+    }
+
+    /// <summary>
+    /// A busy phase played in the window by the built-in player (skipped without a display): the boss level of the
+    /// shipped table (row 17, phase 12A: the boss, his bombs and the people he throws), twice in a row as a one-row
+    /// bundle, so the second time is measured as steady play; prints the frame times.
+    /// </summary>
+    [Benchmark]
+    public void WindowBusyPhase()
+    {
+        if (!HasDisplay())
+            return;
+        string bundle = Path.Combine(Path.GetTempPath(), "skyhook-bench-busy-" + Environment.ProcessId + ".json");
+        const string Row = "{\"composition\": \"12A\", \"isNightLevel\": \"0\", \"completionReward\": 156, \"type\": \"boss\"}";
+        File.WriteAllText(bundle, "{\"bundleVersion\": 2, \"levels\": [" + Row.Insert(1, "\"id\": 1, ") + ", " + Row.Insert(1, "\"id\": 2, ") + "]}");
+        try
+        {
+            var lines = Run(["--autoplay", "--levels-file", bundle, "--levels", "2", "--seed", "1", "--stats"], null, true);
+            foreach (var (_, line) in lines)
+            {
+                if (line.StartsWith("stats: render", StringComparison.Ordinal))
+                    _notes.Add("window busy phase (boss) " + line);
+            }
+        }
+        finally
+        {
+            File.Delete(bundle);
         }
     }
 
