@@ -52,22 +52,7 @@ public static class InterfaceIcons
     /// <summary>A golden star.</summary>
     public static Texture Star => LazyStar.Value;
 
-    // Painted when first drawn: a headless run never paints the interface's icons.
-    private static Texture Draw(string name, Func<Vector2, float, ColorF> pixel) =>
-        new(Size, Size, name, texture =>
-        {
-            float px = 2f / Size;
-            for (int y = 0; y < Size; y++)
-            {
-                for (int x = 0; x < Size; x++)
-                {
-                    // -1..1 both ways, y up.
-                    var p = new Vector2(((x + 0.5f) * px) - 1f, 1f - ((y + 0.5f) * px));
-                    texture.SetPixel(x, y, pixel(p, px));
-                }
-            }
-            texture.Apply();
-        });
+    private static Texture Draw(string name, Func<Vector2, float, ColorF> pixel) => ShapePictures.Make(name, Size, pixel);
 
     // Coverage of a shape from its signed distance (negative inside), one pixel of soft edge.
     private static float Cover(float distance, float px) => Math.Clamp(0.5f - (distance / px), 0f, 1f);

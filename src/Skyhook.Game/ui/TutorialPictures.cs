@@ -28,21 +28,7 @@ public static class TutorialPictures
     /// <summary>A white hand whose forefinger points up and to the left, with a dark edge so it reads on any sky.</summary>
     public static Texture Finger => LazyFinger.Value;
 
-    // Painted when first drawn: a headless run never paints the lesson's pictures.
-    private static Texture Draw(string name, int size, Func<Vector2, float, ColorF> pixel) =>
-        new(size, size, name, texture =>
-        {
-            float px = 2f / size;
-            for (int y = 0; y < size; y++)
-            {
-                for (int x = 0; x < size; x++)
-                {
-                    var p = new Vector2(((x + 0.5f) * px) - 1f, 1f - ((y + 0.5f) * px));
-                    texture.SetPixel(x, y, pixel(p, px));
-                }
-            }
-            texture.Apply();
-        });
+    private static Texture Draw(string name, int size, Func<Vector2, float, ColorF> pixel) => ShapePictures.Make(name, size, pixel);
 
     private static float Cover(float distance, float px) => Math.Clamp(0.5f - (distance / px), 0f, 1f);
 
