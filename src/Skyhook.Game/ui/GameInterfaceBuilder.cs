@@ -46,7 +46,7 @@ public static class GameInterfaceBuilder
         ui.shop = ShopBuilder.Build(t);
         ui.shop.homeExclamation = ui.shopExclamation;
         ui.freeSkinView = FreeSkinViewBuilder.Build(t, ui);
-        chests.ChestPanelBuilder.Build(t);
+        ui.chestSystem = chests.ChestPanelBuilder.Build(t);
         var counterText = BuildCounter(t, ui);
         PowerTimerBuilder.Build(t);
         var burstRect = UIBuilder.CreateStretched(t, "CoinBurst");

@@ -9,7 +9,7 @@ namespace Skyhook.Game.ui;
 /// the item goes with it.
 /// </summary>
 /// <remarks>
-/// The banner steps aside while the shop or the free skin offer covers the start screen, and when play begins:
+/// The banner steps aside while the shop, the chests or the free skin offer cover the start screen, and when play begins:
 /// its strip along the bottom edge would otherwise take the presses meant for their buttons and for the game.
 /// </remarks>
 public sealed class StartView : Component
@@ -27,7 +27,7 @@ public sealed class StartView : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        bool covered = uiManager is { isInGame: true } or { shop.isOpen: true } or { freeSkinView.isShown: true };
+        bool covered = uiManager is { isInGame: true } or { shop.isOpen: true } or { freeSkinView.isShown: true } or { chestSystem.isOpen: true };
         if (covered == PAXMgr.showBanner)
         {
             if (covered)

@@ -156,6 +156,9 @@ public sealed partial class UIManager : Component, IGameInterface, IIdleHint
     /// <summary>The free skin offer before every third level.</summary>
     public FreeSkinView? freeSkinView;
 
+    /// <summary>The chests' panel, opened from the start screen.</summary>
+    public chests.ChestSystem? chestSystem;
+
     // Class-wide (kept across reloads, one set per host) ---------------------------------------------------------
 
     /// <summary>The interface of the current scene, or null.</summary>

@@ -57,5 +57,13 @@ public sealed class StartViewTests
         run.UI.shop!.GoBack();
         run.RunSeconds(0.3f);
         Assert.Equal(shown, run.Publisher.IsBannerShown);
+
+        // So do the chests: their panel's bottom row sits where the strip would be.
+        run.UI.chestSystem!.OpenPanel();
+        run.RunSeconds(0.3f);
+        Assert.False(run.Publisher.IsBannerShown);
+        run.UI.chestSystem.ClosePanel();
+        run.RunSeconds(0.3f);
+        Assert.Equal(shown, run.Publisher.IsBannerShown);
     }
 }
