@@ -62,6 +62,17 @@ public sealed class CornerLightingTests : IDisposable
                 Assert.True(reds > 20 && blues > 20, "the poster shows " + reds + " red and " + blues + " blue pixels");
             }
 
+            // The sky fills the open field behind the world, lighter towards the bottom, and never over the ball.
+            foreach (var picture in new[] { pixel, corner })
+            {
+                var (r, g, b) = picture[5, 5];
+                var (_, _, below) = picture[5, 300];
+                Assert.True(b > 200 && b > r + 40 && b > g, "no sky at the top left: " + (r, g, b));
+                Assert.True(below >= b, "the sky does not lighten downwards");
+                var (br, bg, bb) = picture[228, 520];
+                Assert.True(br > bg + 60 && br > bb + 60, "the ball is not red: " + (br, bg, bb));
+            }
+
             // The lit ball is shaded from bright to dark in both, so the pictures are of light, not of flat colour.
             Assert.True(Spread(pixel, 228, 520, 110) > 60, "the ball is not shaded under pixel light");
             Assert.True(Spread(corner, 228, 520, 110) > 60, "the ball is not shaded under corner light");

@@ -43,6 +43,14 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     private Matrix4x4 _savedModelView;
     private long _frame;
     private bool _inWorld;
+
+    // The sky waits to be drawn until the opaque world is in (see DrawBackground).
+    private bool _skyPending;
+    private RlColor _skyTop;
+    private RlColor _skyBottom;
+
+    // Depth of the sky in the depth buffer's own terms: behind everything the camera can see, in front of the clear.
+    private const float SkyDepth = 0.99999f;
     private State _state;
     private bool _disposed;
 
@@ -120,8 +128,17 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         return true;
     }
 
-    public void DrawBackground(ColorF top, ColorF bottom) =>
-        Raylib.DrawRectangleGradientV(_screen.FieldX, _screen.FieldY, _screen.Width, _screen.Height, ToRl(top), ToRl(bottom));
+    /// <remarks>
+    /// The gradient is drawn after the world's opaque meshes, behind them in depth, so only the pixels the world leaves
+    /// open are painted (a software display shades every pixel it is asked to); a frame without a world gets it before
+    /// the interface.
+    /// </remarks>
+    public void DrawBackground(ColorF top, ColorF bottom)
+    {
+        _skyTop = ToRl(top);
+        _skyBottom = ToRl(bottom);
+        _skyPending = true;
+    }
 
     public void BeginWorld(in WorldView view, RenderSettings settings)
     {
@@ -168,7 +185,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         var glow = new Vector4(tint.R, tint.G, tint.B, tint.A);
         float unlit = material.Mode == MaterialMode.Lit ? 0f : 1f;
         if (blended)
-            FlushBatches();
+            FinishOpaque();
         var texture = material.MainTexture is { } tex ? GetTexture(tex) : DefaultTexture();
         if (_batching && glow == Vector4.Zero && MergedMeshes.CanHold(mesh))
         {
@@ -192,7 +209,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (vertices.Length < 3)
             return;
         if (!depthWrite || mode is MaterialMode.Transparent or MaterialMode.Additive)
-            FlushBatches();
+            FinishOpaque();
         Apply(new State(depthWrite, false, mode));
         uint id = texture.Id == 0 ? Rlgl.GetTextureIdDefault() : texture.Id;
         for (int start = 0; start < vertices.Length; start += ChunkVertices)
@@ -214,7 +231,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void EndWorld()
     {
-        FlushBatches();
+        FinishOpaque();
         Apply(new State(true, true, MaterialMode.Lit));
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
@@ -229,6 +246,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (_skyPending)
+        {
+            _skyPending = false;
+            Raylib.DrawRectangleGradientV(_screen.FieldX, _screen.FieldY, _screen.Width, _screen.Height, _skyTop, _skyBottom);
+        }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -366,6 +388,44 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         _unlit = unlit;
         _textured = textured;
         _meshUniformsKnown = true;
+    }
+
+    /// <summary>The opaque world is in: draws the merged lists, then the sky where nothing was drawn.</summary>
+    private void FinishOpaque()
+    {
+        FlushBatches();
+        if (_skyPending)
+            DrawSky();
+    }
+
+    /// <summary>
+    /// The sky's gradient as one quad over the whole field, given straight in clip space (top colour at the top), at
+    /// the back of the depth range: the depth test leaves every pixel the opaque world covers as it is.
+    /// </summary>
+    private void DrawSky()
+    {
+        _skyPending = false;
+        Apply(new State(false, false, MaterialMode.Unlit, Blend: false));
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        BeginQuads(Rlgl.GetTextureIdDefault(), 6);
+        Rlgl.Color4ub(_skyTop.R, _skyTop.G, _skyTop.B, _skyTop.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, SkyDepth);
+        Rlgl.Color4ub(_skyBottom.R, _skyBottom.G, _skyBottom.B, _skyBottom.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, SkyDepth);
+        Rlgl.Color4ub(_skyTop.R, _skyTop.G, _skyTop.B, _skyTop.A);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, SkyDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     /// <summary>Draws the merged opaque meshes, one call per list, and draws every later mesh by itself.</summary>
