@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
@@ -573,16 +574,11 @@ public sealed class AutoPlayer : Component
     /// </summary>
     private Catch FirstCatch(PhysicsWorld physics, Vector3 origin, Vector3 aim, float length, HookingObject? target)
     {
-        var delta = aim - origin;
-        float distance = delta.Length();
-        if (distance < 1e-4f)
-            return Catch.Nothing;
-        int count = physics.SphereCastNonAlloc(origin, WebRadius, delta / distance, _hits, length, HookLayers.CollisionMask,
-            QueryTriggerInteraction.Collide);
+        int count = CastWeb(physics, origin, aim, length);
         for (int i = 0; i < count; i++)
         {
             var collider = _hits[i].Collider;
-            if (collider is null || !collider.Enabled || !collider.GameObject.ActiveInHierarchy)
+            if (!InPlay(collider))
                 continue;
             var hookable = collider.GetComponentInParent<HookingObject>();
             if (target is not null && ReferenceEquals(hookable, target))
@@ -713,23 +709,30 @@ public sealed class AutoPlayer : Component
     /// <summary>The first collider a web flying from <paramref name="origin"/> towards <paramref name="aim"/> would meet.</summary>
     private Collider? FirstHit(PhysicsWorld physics, Vector3 origin, Vector3 aim, float length)
     {
-        var delta = aim - origin;
-        float distance = delta.Length();
-        if (distance < 1e-4f)
-            return null;
-        int count = physics.SphereCastNonAlloc(origin, WebRadius, delta / distance, _hits, length, HookLayers.CollisionMask,
-            QueryTriggerInteraction.Collide);
+        int count = CastWeb(physics, origin, aim, length);
         for (int i = 0; i < count; i++)
         {
             var collider = _hits[i].Collider;
-            if (collider is null || !collider.Enabled || !collider.GameObject.ActiveInHierarchy)
-                continue;
-            if (collider.GetComponentInParent<HookingObject>() is { isOutOfScreen: true })
+            if (!InPlay(collider) || collider.GetComponentInParent<HookingObject>() is { isOutOfScreen: true })
                 continue;
             return collider;
         }
         return null;
     }
+
+    /// <summary>Sweeps a web's width from <paramref name="origin"/> towards <paramref name="aim"/> into the hit buffer; the number of hits.</summary>
+    private int CastWeb(PhysicsWorld physics, Vector3 origin, Vector3 aim, float length)
+    {
+        var delta = aim - origin;
+        float distance = delta.Length();
+        if (distance < 1e-4f)
+            return 0;
+        return physics.SphereCastNonAlloc(origin, WebRadius, delta / distance, _hits, length, HookLayers.CollisionMask,
+            QueryTriggerInteraction.Collide);
+    }
+
+    private static bool InPlay([NotNullWhen(true)] Collider? collider) =>
+        collider is not null && collider.Enabled && collider.GameObject.ActiveInHierarchy;
 
     private void TapSwitch(ScriptedInput input, Vector2 point, double now)
     {

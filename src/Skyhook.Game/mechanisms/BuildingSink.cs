@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Timing;
 using Skyhook.Game.flow;
 using Skyhook.Game.objects;
@@ -61,10 +60,6 @@ public sealed class BuildingSink : Trap
         base.Awake();
         _phase = GetComponentInParent<LevelView>();
     }
-
-    // Shapes made from templates get their renderers as they wake, which may be after this.
-    /// <inheritdoc/>
-    protected override void Start() => meshRenderer ??= GetComponentInChildren<MeshRenderer>(includeInactive: true);
 
     /// <inheritdoc/>
     protected override void Update()

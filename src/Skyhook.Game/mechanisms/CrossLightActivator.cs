@@ -1,5 +1,4 @@
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Rendering;
 using Skyhook.Game.objects;
 
 namespace Skyhook.Game.mechanisms;
@@ -28,10 +27,6 @@ public sealed class CrossLightActivator : Trap
         base.Awake();
         pushed = startPushed;
     }
-
-    // Shapes made from templates get their renderers as they wake, which may be after this.
-    /// <inheritdoc/>
-    protected override void Start() => meshRenderer ??= GetComponentInChildren<MeshRenderer>(includeInactive: true);
 
     /// <inheritdoc/>
     public override void Initialize() => Switches++;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Rendering;
 using Skyhook.Game.objects;
 
 namespace Skyhook.Game.mechanisms;
@@ -45,10 +44,6 @@ public sealed class ElevatorActivator : Trap
         initialPosition = Transform.LocalPosition;
     }
 
-    // Shapes made from templates get their renderers as they wake, which may be after this.
-    /// <inheritdoc/>
-    protected override void Start() => meshRenderer ??= GetComponentInChildren<MeshRenderer>(includeInactive: true);
-
     /// <summary>A new run starts from wherever the platform is now.</summary>
     public override void Initialize()
     {
@@ -61,11 +56,7 @@ public sealed class ElevatorActivator : Trap
     {
         base.Update();
         // The way opens at once when the lift is sent, whether or not the lift itself is in view.
-        for (int i = 0; i < gates.Count; i++)
-        {
-            if (gates[i] is { } gate && gate.ActiveSelf == pushed)
-                gate.SetActive(!pushed);
-        }
+        Gates.Follow(gates, pushed);
     }
 
     /// <inheritdoc/>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyhook.Engine.Core;
-using Skyhook.Engine.Rendering;
 using Skyhook.Game.objects;
 
 namespace Skyhook.Game.mechanisms;
@@ -28,10 +27,6 @@ public sealed class SwitchActivator : Trap
     /// <summary>The rotation the lever is swinging to.</summary>
     public Quaternion Target => pushed ? Over : Back;
 
-    // Shapes made from templates get their renderers as they wake, which may be after this.
-    /// <inheritdoc/>
-    protected override void Start() => meshRenderer ??= GetComponentInChildren<MeshRenderer>(includeInactive: true);
-
     /// <inheritdoc/>
     public override void Initialize() => Throws++;
 
@@ -40,11 +35,7 @@ public sealed class SwitchActivator : Trap
     {
         base.Update();
         // The gates answer the throw at once, whether or not the lever itself is in view.
-        for (int i = 0; i < gates.Count; i++)
-        {
-            if (gates[i] is { } gate && gate.ActiveSelf == pushed)
-                gate.SetActive(!pushed);
-        }
+        Gates.Follow(gates, pushed);
     }
 
     /// <inheritdoc/>

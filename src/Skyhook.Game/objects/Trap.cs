@@ -19,6 +19,10 @@ public abstract class Trap : Component
     /// <inheritdoc/>
     protected override void Awake() => meshRenderer ??= GetComponentInChildren<MeshRenderer>(includeInactive: true);
 
+    // Shapes made from templates get their renderers as they wake, which may be after the mechanism woke.
+    /// <inheritdoc/>
+    protected override void Start() => meshRenderer ??= GetComponentInChildren<MeshRenderer>(includeInactive: true);
+
     /// <inheritdoc/>
     protected override void Update()
     {

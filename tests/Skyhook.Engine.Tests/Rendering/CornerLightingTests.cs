@@ -3,6 +3,7 @@ using Skyhook.Engine.Core;
 using Skyhook.Engine.Hosting;
 using Skyhook.Engine.Rendering;
 using Skyhook.Engine.Rendering.Backends;
+using Skyhook.Engine.Tests.Rendering.Fixtures;
 
 namespace Skyhook.Engine.Tests.Rendering;
 
@@ -13,23 +14,9 @@ namespace Skyhook.Engine.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class CornerLightingTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyhook-lighting-" + Guid.NewGuid().ToString("N"));
+    private readonly WindowShots _shots = new();
 
-    public CornerLightingTests()
-    {
-        Directory.CreateDirectory(_folder);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _shots.Dispose();
 
     [WindowFact]
     public void CornerLight_DrawsThePictureOfPixelLight()
@@ -132,22 +119,7 @@ public sealed class CornerLightingTests : IDisposable
         scene.Add(tower);
     }
 
-    private PngPixels Shoot(DesktopHost host, string name)
-    {
-        for (int i = 0; i < 2; i++)
-            host.RunFrame(1f / 60f);
-        string path = Path.Combine(_folder, name);
-        bool? saved = null;
-        host.SaveScreenshot(path, ok => saved = ok);
-        host.RunFrame(1f / 60f);
-        Assert.True(saved, "the screenshot was not saved");
-        if (Environment.GetEnvironmentVariable("SKYHOOK_SHOTS_DIR") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name), true);
-        }
-        return new PngPixels(path);
-    }
+    private PngPixels Shoot(DesktopHost host, string name) => new(_shots.Shoot(host, name, warmFrames: 2));
 
     /// <summary>Brightest minus darkest red of a square around a point (the ball is red).</summary>
     private static int Spread(PngPixels picture, int cx, int cy, int half)

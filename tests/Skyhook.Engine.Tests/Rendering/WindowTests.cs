@@ -12,23 +12,9 @@ namespace Skyhook.Engine.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyhook-window-" + Guid.NewGuid().ToString("N"));
+    private readonly WindowShots _shots = new();
 
-    public WindowTests()
-    {
-        Directory.CreateDirectory(_folder);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _shots.Dispose();
 
     private static DesktopHost OpenWindow(Action<Scene> build)
     {
@@ -47,23 +33,7 @@ public sealed class WindowTests : IDisposable
         return host;
     }
 
-    private string Shoot(DesktopHost host, string name, int warmFrames = 4)
-    {
-        for (int i = 0; i < warmFrames; i++)
-            host.RunFrame(1f / 60f);
-        string path = Path.Combine(_folder, name);
-        bool? saved = null;
-        host.SaveScreenshot(path, ok => saved = ok);
-        host.RunFrame(1f / 60f);
-        Assert.True(saved, "the screenshot was not saved");
-        // To look at the pictures: SKYHOOK_SHOTS_DIR=/some/folder keeps a copy of each.
-        if (Environment.GetEnvironmentVariable("SKYHOOK_SHOTS_DIR") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name), true);
-        }
-        return path;
-    }
+    private string Shoot(DesktopHost host, string name, int warmFrames = 4) => _shots.Shoot(host, name, warmFrames);
 
     [WindowFact]
     public void SceneWithChineseText_IsDrawn_WithRealGlyphs()
@@ -164,7 +134,7 @@ public sealed class WindowTests : IDisposable
     public void ScreenshotFrame_IsSaved_ThenTheHostQuits()
     {
         using var host = OpenWindow(s => ShowcaseScene.Build(s));
-        host.ScreenshotPath = Path.Combine(_folder, "frame3.png");
+        host.ScreenshotPath = _shots.PathOf("frame3.png");
         host.ScreenshotFrame = 3;
         host.Run();
         Assert.True(host.QuitRequested);
