@@ -206,7 +206,11 @@ public sealed class DataFolderRunTests : IDisposable
                 double killAt = i % 2 == 0
                     ? win + ((i - 6) * 0.03 * (batch + 1))
                     : win * (0.25 + (0.25 * (batch + 1) * (i / 2)));
-                runs.Add((folder, killAt, Task.Run(() => PlayAndKill(folder, killAt, levels))));
+                // Each on a thread of its own: a run waits for its moment by sleeping, and twelve of them on the
+                // shared pool would hold up the pool's readers of the games' lines, so the database's install would
+                // be seen late and every kill would land after the win.
+                runs.Add((folder, killAt, Task.Factory.StartNew(() => PlayAndKill(folder, killAt, levels), CancellationToken.None,
+                    TaskCreationOptions.LongRunning, TaskScheduler.Default)));
             }
             foreach (var (folder, killAt, killed) in runs)
             {
